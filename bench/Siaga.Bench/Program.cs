@@ -1,0 +1,3 @@
+using Siaga.Bench;
+
+return BenchRunner.Run(args);

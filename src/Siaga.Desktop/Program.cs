@@ -1,0 +1,1 @@
+Console.WriteLine("Siaga desktop host: window comes next.");

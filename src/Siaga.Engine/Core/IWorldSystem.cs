@@ -1,0 +1,18 @@
+namespace Siaga.Engine.Core;
+
+/// <summary>
+/// A world-wide service stepped with the frame (physics, sound, navigation...). Every hook is optional.
+/// Fixed steps run after the components' fixed steps; frame and late hooks after the components' hooks of that phase.
+/// </summary>
+public interface IWorldSystem
+{
+    void Attach(World world) { }
+    void FixedStep() { }
+    void Frame() { }
+    void LateFrame() { }
+
+    /// <summary>Called for every object when it is destroyed (after its components' destroy hooks).</summary>
+    void ObjectDestroyed(SceneObject obj) { }
+
+    void Detach() { }
+}

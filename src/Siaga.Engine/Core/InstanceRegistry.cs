@@ -1,0 +1,50 @@
+namespace Siaga.Engine.Core;
+
+/// <summary>
+/// Class-wide single-instance registrations, kept per world so tests never share them.
+/// A destroyed instance counts as absent.
+/// </summary>
+public sealed class InstanceRegistry
+{
+    private readonly Dictionary<Type, Component> instances = [];
+
+    /// <summary>The registered live instance of <typeparamref name="T"/>, or none.</summary>
+    public T? Get<T>() where T : Component =>
+        instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
+
+    /// <summary>The registered instance even if it has been destroyed (for "still exists" tests).</summary>
+    public T? GetRaw<T>() where T : Component => instances.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    /// <summary>
+    /// First wins: registers <paramref name="candidate"/> when no live instance is registered and returns true; otherwise
+    /// destroys the candidate's whole object and returns false.
+    /// </summary>
+    public bool RegisterFirstWins<T>(T candidate) where T : Component
+    {
+        var current = Get<T>();
+        if (current is not null && current != candidate)
+        {
+            candidate.World.Destroy(candidate.Owner);
+            return false;
+        }
+        instances[typeof(T)] = candidate;
+        return true;
+    }
+
+    /// <summary>Newest wins: destroys the older live instance's component and registers the candidate.</summary>
+    public void RegisterNewestWins<T>(T candidate) where T : Component
+    {
+        var current = Get<T>();
+        if (current is not null && current != candidate) candidate.World.Destroy(current);
+        instances[typeof(T)] = candidate;
+    }
+
+    /// <summary>Sets the registration without any test (for managers whose rule differs).</summary>
+    public void Set<T>(T? instance) where T : Component
+    {
+        if (instance is null) instances.Remove(typeof(T));
+        else instances[typeof(T)] = instance;
+    }
+
+    public void Clear(Type type) => instances.Remove(type);
+}

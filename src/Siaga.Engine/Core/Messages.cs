@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Siaga.Engine.Core;
+
+/// <summary>By-name messages to the components of an object, and by-name calls of one component's operation.</summary>
+public static class Messages
+{
+    /// <summary>
+    /// Calls <paramref name="operation"/> on every live component of the object that declares it (with the argument when the
+    /// operation takes one). A receiver that throws is logged and the others still run. With no receiver and
+    /// <paramref name="requireReceiver"/>, an error is logged.
+    /// </summary>
+    public static void Send(SceneObject target, string operation, object? argument, bool requireReceiver)
+    {
+        bool received = false;
+        foreach (var c in target.components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (TryInvoke(c, operation, argument, target.World.Logs, out _)) received = true;
+        }
+        if (!received && requireReceiver)
+            target.World.Logs.Error($"SendMessage {operation} has no receiver on '{target.Name}'");
+    }
+
+    /// <summary>Calls one operation by name on one component; logs an error when it has none.</summary>
+    public static object? Invoke(Component target, string operation, object? argument, LogBook log)
+    {
+        if (!TryInvoke(target, operation, argument, log, out var result))
+            log.Error($"[{target.GetType().Name}] has no operation {operation}");
+        return result;
+    }
+
+    internal static bool TryInvoke(Component target, string operation, object? argument, LogBook log, out object? result)
+    {
+        result = null;
+        MethodInfo? chosen = null;
+        foreach (var m in MemberLookup.FindMethods(target.GetType(), operation))
+        {
+            var ps = m.GetParameters();
+            if (ps.Length == 1 && argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) { chosen = m; break; }
+            if (ps.Length == 1 && argument is null && !ps[0].ParameterType.IsValueType) { chosen ??= m; continue; }
+            if (ps.Length == 0) chosen ??= m;
+        }
+        if (chosen is null) return false;
+        try
+        {
+            var args = chosen.GetParameters().Length == 1 ? new[] { argument } : [];
+            result = chosen.Invoke(target, args);
+            if (result is IEnumerator routine) target.StartRoutine(routine, operation);
+        }
+        catch (TargetInvocationException e)
+        {
+            log.Error($"[{target.GetType().Name}] {operation} failed: {e.InnerException}");
+        }
+        return true;
+    }
+}

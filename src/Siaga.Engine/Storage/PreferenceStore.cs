@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace Siaga.Engine.Storage;
+
+/// <summary>
+/// A small key-value store of integers and texts, kept in memory and written to one file when <see cref="Save"/> is called.
+/// A corrupt file is reported and left in place; the store then starts empty and never overwrites it on its own.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, int> ints = [];
+    private readonly Dictionary<string, string> texts = [];
+    private readonly string? path;
+    private readonly Action<string>? warn;
+    private bool fileUnreadable;
+
+    /// <summary>An in-memory store (nothing is written).</summary>
+    public PreferenceStore() { }
+
+    public PreferenceStore(string folder, Action<string>? warn = null)
+    {
+        path = Path.Combine(folder, FileName);
+        this.warn = warn;
+        Load();
+    }
+
+    public string? FilePath => path;
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
+
+    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
+    public string GetString(string key, string fallback = "") => texts.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        texts.Remove(key);
+        ints[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key);
+        texts[key] = value ?? "";
+    }
+
+    public void DeleteKey(string key)
+    {
+        ints.Remove(key);
+        texts.Remove(key);
+    }
+
+    /// <summary>Writes the store to its file. False (with a warning) when it cannot be written.</summary>
+    public bool Save()
+    {
+        if (path is null) return true;
+        if (fileUnreadable)
+        {
+            warn?.Invoke($"[Preferences] not saved: {path} could not be read and is kept as it is");
+            return false;
+        }
+        try
+        {
+            var data = new Stored { ints = new(ints), texts = new(texts) };
+            SafeFile.WriteAllText(path, JsonSerializer.Serialize(data, new JsonSerializerOptions { IncludeFields = true, WriteIndented = true }));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            warn?.Invoke("[Preferences] save error: " + e.Message);
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        if (path is null || !File.Exists(path)) return;
+        try
+        {
+            var data = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true });
+            foreach (var (k, v) in data?.ints ?? []) ints[k] = v;
+            foreach (var (k, v) in data?.texts ?? []) texts[k] = v ?? "";
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            fileUnreadable = true;
+            warn?.Invoke($"[Preferences] {path} cannot be read ({e.Message}); it is left in place and preferences start empty");
+        }
+    }
+
+    private sealed class Stored
+    {
+        public Dictionary<string, int>? ints;
+        public Dictionary<string, string>? texts;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Collections;
+using Siaga.Engine.Core;
+using Siaga.Testing;
+
+namespace Siaga.Engine.Tests.Core;
+
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly TestWorld test = new();
+
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Calls = [];
+        protected internal override void OnCreated() => Calls.Add("created");
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnFirstFrame() => Calls.Add("first");
+        protected internal override void OnFixedStep() => Calls.Add("fixed");
+        protected internal override void OnFrame() => Calls.Add("frame");
+        protected internal override void OnLateFrame() => Calls.Add("late");
+        protected internal override void OnDisabled() => Calls.Add("disabled");
+        protected internal override void OnDestroyed() => Calls.Add("destroyed");
+    }
+
+    [Fact]
+    public void Hooks_run_in_the_documented_order()
+    {
+        var r = test.Spawn<Recorder>("r");
+        test.Step(1, 0.02f);
+        test.World.Destroy(r.Owner);
+        test.Step(1, 0.02f);
+        Assert.Equal(
+            ["created", "enabled", "first", "frame", "late", "fixed", "frame", "late", "disabled", "destroyed"],
+            r.Calls);
+        Assert.False(r.Owner.Exists);
+        Assert.False(Live.Is(r));
+    }
+
+    [Fact]
+    public void Fixed_step_never_runs_at_time_scale_zero_and_scaled_time_stops()
+    {
+        var r = test.Spawn<Recorder>("r");
+        test.World.Time.Scale = 0f;
+        test.Step(10);
+        Assert.DoesNotContain("fixed", r.Calls);
+        Assert.Equal(0.0, test.World.Time.ScaledSinceStart);
+        Assert.True(test.World.Time.RealSinceStart > 0.19);
+    }
+
+    [Fact]
+    public void Switching_an_object_off_and_on_disables_and_enables_again_and_stops_routines()
+    {
+        var r = test.Spawn<Recorder>("r");
+        int ticks = 0;
+        r.StartRoutine(Forever(() => ticks++));
+        test.Step(2);
+        r.Owner.SetActive(false);
+        test.Step(2);
+        r.Owner.SetActive(true);
+        test.Step(2);
+        Assert.Equal(3, ticks); // the first run plus two frames before switching off
+        Assert.Equal(2, r.Calls.Count(c => c == "enabled"));
+        Assert.Equal(1, r.Calls.Count(c => c == "disabled"));
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true)
+        {
+            tick();
+            yield return null;
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_scaled_and_real_seconds()
+    {
+        var r = test.Spawn<Recorder>("r");
+        var log = new List<string>();
+        r.StartRoutine(Waits(log));
+        Assert.Equal(["start"], log);
+        test.World.Time.Scale = 0f;
+        test.StepSeconds(1.1f);
+        Assert.Equal(["start", "real"], log);
+        test.World.Time.Scale = 1f;
+        test.StepSeconds(0.5f);
+        Assert.Equal(["start", "real", "scaled"], log);
+
+        static IEnumerator Waits(List<string> log)
+        {
+            log.Add("start");
+            yield return new WaitRealSeconds(1f);
+            log.Add("real");
+            yield return new WaitSeconds(0.5f);
+            log.Add("scaled");
+        }
+    }
+
+    private sealed class Caller : Component
+    {
+        public int Calls;
+        private void Ping() => Calls++;
+        public void Hello(string who) => Said = who;
+        public string? Said;
+    }
+
+    [Fact]
+    public void Delayed_calls_and_messages_reach_own_operations_only()
+    {
+        var c = test.Spawn<Caller>("c");
+        c.CallLater("Ping", 0.1f);
+        test.Step(4);
+        Assert.Equal(0, c.Calls);
+        test.Step(2);
+        Assert.Equal(1, c.Calls);
+        c.Owner.SendMessage("Hello", "Budi");
+        Assert.Equal("Budi", c.Said);
+        c.Owner.SendMessage("OnDestroyed", null, requireReceiver: true);
+        Assert.True(test.Logged("SendMessage OnDestroyed has no receiver"));
+        c.CallLater("Ping", 0.1f);
+        test.World.Destroy(c.Owner);
+        test.Step(10);
+        Assert.Equal(1, c.Calls);
+    }
+
+    private sealed class Manager : Component
+    {
+        protected internal override void OnCreated() => World.Instances.RegisterFirstWins(this);
+    }
+
+    [Fact]
+    public void A_second_single_instance_destroys_its_own_object()
+    {
+        var first = test.Spawn<Manager>("first");
+        var second = test.Spawn<Manager>("second");
+        test.Step();
+        Assert.Same(first, test.World.Instances.Get<Manager>());
+        Assert.False(second.Owner.Exists);
+        test.World.Destroy(first.Owner);
+        test.Step();
+        Assert.Null(test.World.Instances.Get<Manager>());
+    }
+
+    public void Dispose() => test.Dispose();
+}
