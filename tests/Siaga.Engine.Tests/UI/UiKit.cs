@@ -44,7 +44,9 @@ internal static class UiKit
         return o;
     }
 
-    public static Button Button(Component parent, string name, float x, float y, float w, float h)
+    public static Button Button(Component parent, string name, float x, float y, float w, float h) => Button(parent.Owner, name, x, y, w, h);
+
+    public static Button Button(SceneObject parent, string name, float x, float y, float w, float h)
     {
         var o = Element(parent, name, x, y, w, h);
         var image = o.AddComponent<Image>();
