@@ -46,6 +46,9 @@ public sealed class Panel : Component
         point = default;
         distance = 0f;
         if (direction.LengthSquared() < 1e-12f || PixelsPerMetre <= 0f) return false;
+        // A panel scaled to nothing (a popup about to grow in) has no board to hit.
+        var scale = Transform.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return false;
         var toLocal = Transform.WorldToLocal;
         var o = Vector3.Transform(origin, toLocal);
         var d = Vector3.Transform(origin + direction, toLocal) - o;

@@ -88,7 +88,7 @@ public sealed class PointerRayTests : IDisposable
     }
 
     [Fact]
-    public void A_panel_behind_the_ray_or_beyond_its_reach_is_not_hit()
+    public void A_panel_behind_the_ray_beyond_its_reach_or_scaled_to_nothing_is_not_hit()
     {
         var behind = UiKit.WorldPanel(test.World, "behind", new Vector3(0, 0, -2));
         Logged(UiKit.Button(behind, "b", 0, 0, 400, 200));
@@ -97,6 +97,10 @@ public sealed class PointerRayTests : IDisposable
         var pointer = UiKit.Pointer(test.World);
         pointer.SetRay(Vector3.Zero, Vector3.UnitZ);
 
+        Click(pointer);
+        var shrunk = UiKit.WorldPanel(test.World, "popup", new Vector3(0, 0, 2));
+        Logged(UiKit.Button(shrunk, "s", 0, 0, 400, 200));
+        shrunk.Transform.LocalScale = Vector3.Zero;
         Click(pointer);
 
         Assert.Empty(events);
