@@ -27,6 +27,12 @@ public sealed class InputState
     /// <summary>Text typed this frame (for focused text fields).</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Head-look movement of this frame (mouse pixels or stick units; x right, y up); cleared after the frame.</summary>
+    public Vector2 LookDelta { get; set; }
+
+    /// <summary>Scroll wheel movement of this frame (positive = away from the user, towards the top); cleared after the frame.</summary>
+    public float ScrollDelta { get; set; }
+
     public IReadOnlyDictionary<string, InputAction> Actions => actions;
 
     public void SetKey(Key key, bool down)
@@ -78,5 +84,7 @@ public sealed class InputState
         pressedSinceLastFrame.Clear();
         pointerWasHeld = PointerHeld;
         TypedText = "";
+        LookDelta = Vector2.Zero;
+        ScrollDelta = 0f;
     }
 }

@@ -2,18 +2,33 @@ using Siaga.Engine.Core;
 
 namespace Siaga.Engine.UI;
 
-/// <summary>A clickable element; <see cref="OnClick"/> holds the scene's bindings and listeners added by code.</summary>
-public sealed class Button : Component
+/// <summary>
+/// A clickable element; <see cref="OnClick"/> holds the scene's bindings and listeners added by code
+/// (<c>RemoveAllListeners</c> drops only the code's listeners). Enter and exit are raised whatever the interactable state.
+/// </summary>
+public sealed class Button : Selectable
 {
     public SceneEvent OnClick { get; } = new();
-    public bool Interactable { get; set; } = true;
     public SceneEvent OnPointerEnter { get; } = new();
     public SceneEvent OnPointerExit { get; } = new();
-    public bool IsHovered { get; internal set; }
 
-    /// <summary>A click from the pointer or a test: raised only while interactable and active.</summary>
+    /// <summary>A click from the pointer or a test: raised only while interactable (panel groups included) and active.</summary>
     public void Click()
     {
-        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+        if (IsInteractable) OnClick.Invoke();
     }
+
+    public override void PointerEntered(PointerEventData e)
+    {
+        base.PointerEntered(e);
+        OnPointerEnter.Invoke();
+    }
+
+    public override void PointerExited(PointerEventData e)
+    {
+        base.PointerExited(e);
+        OnPointerExit.Invoke();
+    }
+
+    public override void PointerClicked(PointerEventData e) => Click();
 }

@@ -8,6 +8,11 @@ public enum PanelSpace { World, Screen }
 /// <summary>
 /// A surface that holds UI elements: in the world (a flat board of <see cref="Size"/> pixels, <see cref="PixelsPerMetre"/>
 /// to a metre, placed like any object) or on the screen over the 3D view.
+/// <para>A world panel is centred on its object and lies in the object's local x-y plane: pixel x grows along the object's
+/// right, pixel y along its up. Its readable face looks along -forward, so a viewer reads it from in front, looking along
+/// the panel's forward: a panel 2 m ahead of the head whose forward is the head's forward faces the head, unmirrored.</para>
+/// <para>A screen panel covers the whole screen; its <see cref="Size"/> is the reference resolution, stretched to the window.</para>
+/// The elements are the descendants with a <see cref="UiRect"/>; the panel's own object is the root element (the full panel).
 /// </summary>
 public sealed class Panel : Component
 {
@@ -16,4 +21,52 @@ public sealed class Panel : Component
     public float PixelsPerMetre { get; set; } = 800f;
     /// <summary>Drawing order among screen panels (higher on top).</summary>
     public int SortOrder { get; set; }
+
+    public UiPixelRect Bounds => new(0f, 0f, Size.X, Size.Y);
+
+    /// <summary>The world point of a panel pixel (world panels).</summary>
+    public Vector3 PixelToWorld(Vector2 pixel) => Transform.TransformPoint(PixelToLocal(pixel));
+
+    /// <summary>The world corners: bottom-left, top-left, top-right, bottom-right (world panels).</summary>
+    public Vector3[] WorldCorners() =>
+    [
+        PixelToWorld(new Vector2(0f, 0f)),
+        PixelToWorld(new Vector2(0f, Size.Y)),
+        PixelToWorld(new Vector2(Size.X, Size.Y)),
+        PixelToWorld(new Vector2(Size.X, 0f)),
+    ];
+
+    /// <summary>
+    /// Where a world ray meets the panel's plane (either face), in panel pixels, with the distance along the ray in metres.
+    /// False when the ray runs parallel to the plane, points away from it, or (with <paramref name="withinBounds"/>) misses the board.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out Vector2 pixel, out Vector3 point, out float distance, bool withinBounds = true)
+    {
+        pixel = default;
+        point = default;
+        distance = 0f;
+        if (direction.LengthSquared() < 1e-12f || PixelsPerMetre <= 0f) return false;
+        // A panel scaled to nothing (a popup about to grow in) has no board to hit.
+        var scale = Transform.LossyScale;
+        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f) return false;
+        var toLocal = Transform.WorldToLocal;
+        var o = Vector3.Transform(origin, toLocal);
+        var d = Vector3.Transform(origin + direction, toLocal) - o;
+        if (MathF.Abs(d.Z) < 1e-9f) return false;
+        float t = -o.Z / d.Z;
+        if (t < 0f || !float.IsFinite(t)) return false;
+        var local = o + d * t;
+        pixel = new Vector2(local.X * PixelsPerMetre + Size.X / 2f, local.Y * PixelsPerMetre + Size.Y / 2f);
+        if (withinBounds && !Bounds.Contains(pixel)) return false;
+        point = origin + direction * t;
+        distance = t * direction.Length();
+        return true;
+    }
+
+    /// <summary>A screen position (pixels, y up) as a pixel of this screen panel, for a window of <paramref name="screenSize"/>.</summary>
+    public Vector2 ScreenToPixel(Vector2 screen, Vector2 screenSize) =>
+        screenSize.X > 0f && screenSize.Y > 0f ? screen * Size / screenSize : screen;
+
+    private Vector3 PixelToLocal(Vector2 pixel) =>
+        new((pixel.X - Size.X / 2f) / PixelsPerMetre, (pixel.Y - Size.Y / 2f) / PixelsPerMetre, 0f);
 }

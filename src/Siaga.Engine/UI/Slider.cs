@@ -2,17 +2,22 @@ using Siaga.Engine.Core;
 
 namespace Siaga.Engine.UI;
 
-/// <summary>A value between <see cref="Min"/> and <see cref="Max"/>, dragged with the pointer.</summary>
-public sealed class Slider : Component
+/// <summary>
+/// A value between <see cref="Min"/> and <see cref="Max"/>, dragged with the pointer. The draw list shows
+/// <see cref="Fill"/> filled to the value and places <see cref="Handle"/> at it.
+/// </summary>
+public sealed class Slider : Selectable
 {
     private float value;
     public float Min { get; set; }
     public float Max { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
-    public bool Interactable { get; set; } = true;
+    public SlideDirection Direction { get; set; } = SlideDirection.LeftToRight;
     public SceneEvent<float> OnValueChanged { get; } = new();
     /// <summary>The fill image whose colour shows the value (optional).</summary>
     public Image? Fill { get; set; }
+    /// <summary>The knob, re-anchored at the value by the layout (optional).</summary>
+    public UiRect? Handle { get; set; }
 
     public float Value
     {
@@ -28,6 +33,18 @@ public sealed class Slider : Component
 
     /// <summary>Sets the value without raising the change event.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+
+    public override void PointerPressed(PointerEventData e)
+    {
+        base.PointerPressed(e);
+        Dragged(e);
+    }
+
+    public override void Dragged(PointerEventData e)
+    {
+        if (!IsInteractable || e.Layout.Find(Owner) is not { } entry) return;
+        NormalizedValue = Direction.Along(entry.ToNormalised(e.Pixel));
+    }
 
     private void Set(float v, bool notify)
     {

@@ -2,12 +2,13 @@ using Siaga.Engine.Core;
 
 namespace Siaga.Engine.UI;
 
-/// <summary>An on/off switch; the change event is raised only when the value changes.</summary>
-public sealed class Toggle : Component
+/// <summary>An on/off switch; the change event is raised only when the value changes. A click flips it.</summary>
+public sealed class Toggle : Selectable
 {
     private bool isOn;
-    public bool Interactable { get; set; } = true;
     public SceneEvent<bool> OnValueChanged { get; } = new();
+    /// <summary>Shown only while on (the draw list leaves it out while off).</summary>
+    public Image? Checkmark { get; set; }
 
     public bool IsOn
     {
@@ -21,4 +22,9 @@ public sealed class Toggle : Component
     }
 
     public void SetIsOnWithoutNotify(bool value) => isOn = value;
+
+    public override void PointerClicked(PointerEventData e)
+    {
+        if (IsInteractable) IsOn = !IsOn;
+    }
 }
