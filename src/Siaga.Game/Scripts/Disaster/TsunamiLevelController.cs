@@ -95,43 +95,13 @@ public sealed partial class TsunamiLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        if (testMode != _lastTestModeState)
-        {
-            if (testMode)
-            {
-                Log.Info(Tag + "Test Mode diaktifkan dari field desainer. Memulai Tsunami.");
-                StartTsunami();
-            }
-            else
-            {
-                Log.Info(Tag + "Test Mode dinonaktifkan. Mereset air ke tinggi minimum.");
-                ResetToMin();
-            }
-            _lastTestModeState = testMode;
-        }
+        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin);
         if (!testMode) return;
-
         var input = World.Input;
-        if (input.WasPressedThisFrame(testTsunamiKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testTsunamiKey}. Memulai Tsunami.");
-            StartTsunami();
-        }
-        if (input.WasPressedThisFrame(testRiseKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testRiseKey}. Memulai auto rise.");
-            StartAutoRise();
-        }
-        if (input.WasPressedThisFrame(testStopKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testStopKey}. Menghentikan animasi.");
-            StopAuto();
-        }
-        if (input.WasPressedThisFrame(testResetKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testResetKey}. Mereset ke tinggi minimum.");
-            ResetToMin();
-        }
+        WaterTestMode.OnKey(input, testTsunamiKey, Tag, "Memulai Tsunami.", StartTsunami);
+        WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
+        WaterTestMode.OnKey(input, testStopKey, Tag, "Menghentikan animasi.", StopAuto);
+        WaterTestMode.OnKey(input, testResetKey, Tag, "Mereset ke tinggi minimum.", ResetToMin);
     }
 
     /// <summary>Stops whatever animation runs and rises to <see cref="maxHeight"/> in <see cref="autoDuration"/>; sounds are left alone.</summary>

@@ -70,38 +70,12 @@ public sealed class WaterLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        if (testMode != _lastTestModeState)
-        {
-            if (testMode)
-            {
-                Log.Info(Tag + "Test Mode diaktifkan dari field desainer. Memulai auto rise.");
-                StartAutoRise();
-            }
-            else
-            {
-                Log.Info(Tag + "Test Mode dinonaktifkan. Mereset air ke tinggi minimum.");
-                ResetToMin();
-            }
-            _lastTestModeState = testMode;
-        }
+        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin);
         if (!testMode) return;
-
         var input = World.Input;
-        if (input.WasPressedThisFrame(testRiseKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testRiseKey}. Memulai auto rise.");
-            StartAutoRise();
-        }
-        if (input.WasPressedThisFrame(testStopKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testStopKey}. Menghentikan auto rise.");
-            StopAuto();
-        }
-        if (input.WasPressedThisFrame(testResetKey))
-        {
-            Log.Info($"{Tag}Test Mode: Menekan tombol {testResetKey}. Mereset ke tinggi minimum.");
-            ResetToMin();
-        }
+        WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
+        WaterTestMode.OnKey(input, testStopKey, Tag, "Menghentikan auto rise.", StopAuto);
+        WaterTestMode.OnKey(input, testResetKey, Tag, "Mereset ke tinggi minimum.", ResetToMin);
     }
 
     /// <summary>Rises to <see cref="maxHeight"/> over <see cref="autoDuration"/>, however close to it the water already is.</summary>
