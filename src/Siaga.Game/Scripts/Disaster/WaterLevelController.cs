@@ -1,0 +1,145 @@
+using System.Collections;
+using Siaga.Engine.Core;
+using Siaga.Engine.Input;
+using Siaga.Engine.Maths;
+using Siaga.Engine.UI;
+
+namespace Siaga.Game.Disaster;
+
+/// <summary>
+/// The older water driver: sets the water object's height (or vertical scale) to an absolute value between
+/// <see cref="minHeight"/> and <see cref="maxHeight"/>, from a slider, buttons, an automatic rise or desktop test keys.
+/// No tsunami sequence and no sound.
+/// </summary>
+public sealed class WaterLevelController : Component
+{
+    public enum ControlMode { MoveY = 0, ScaleY = 1 }
+
+    public Transform? waterTransform;
+    public ControlMode controlMode = ControlMode.MoveY;
+    public float minHeight;
+    public float maxHeight = 5f;
+    public bool useLocalY = true;
+    public Slider? heightSlider;
+    public Button? autoRiseButton;
+    public Button? stopAutoButton;
+    public Button? resetButton;
+    public float autoDuration = 3f;
+    public Curve ease = Curve.EaseInOut();
+    /// <summary>Kept for the designer; this controller sets absolute values and has no lower scale limit.</summary>
+    public float minScaleY = 0.01f;
+    public bool testMode;
+    public Key testRiseKey = Key.Alpha9;
+    public Key testStopKey = Key.Alpha0;
+    public Key testResetKey = Key.Minus;
+
+    private Routine? _animCo;
+    private bool _lastTestModeState;
+    private bool _ready;
+
+    private const string Tag = "[WaterLevelController] ";
+
+    /// <summary>True while the controller has its water object and can move it.</summary>
+    public bool IsOperational => _ready && !IsDestroyed && Live.Is(waterTransform);
+
+    protected override void OnCreated()
+    {
+        if (!Live.Is(waterTransform))
+        {
+            Log.Error(Tag + "'waterTransform' belum di-assign.");
+            Enabled = false;
+            return;
+        }
+        _ready = true;
+        if (heightSlider is not null)
+        {
+            heightSlider.Min = 0f;
+            heightSlider.Max = 1f;
+            heightSlider.OnValueChanged.AddListener(OnSliderChanged);
+        }
+        autoRiseButton?.OnClick.AddListener(StartAutoRise);
+        stopAutoButton?.OnClick.AddListener(StopAuto);
+        resetButton?.OnClick.AddListener(ResetToMin);
+
+        ApplyNormalized(heightSlider?.Value ?? 0f);
+
+        _lastTestModeState = testMode;
+        if (testMode) StartAutoRise();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!IsOperational) return;
+        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin);
+        if (!testMode) return;
+        var input = World.Input;
+        WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
+        WaterTestMode.OnKey(input, testStopKey, Tag, "Menghentikan auto rise.", StopAuto);
+        WaterTestMode.OnKey(input, testResetKey, Tag, "Mereset ke tinggi minimum.", ResetToMin);
+    }
+
+    /// <summary>Rises to <see cref="maxHeight"/> over <see cref="autoDuration"/>, however close to it the water already is.</summary>
+    public void StartAutoRise()
+    {
+        if (!IsOperational) return;
+        StopRoutine(_animCo);
+        _animCo = StartRoutine(AnimateToMax());
+    }
+
+    public void StopAuto()
+    {
+        if (!IsOperational) return;
+        StopRoutine(_animCo);
+        _animCo = null;
+    }
+
+    public void ResetToMin()
+    {
+        if (!IsOperational) return;
+        StopAuto();
+        if (heightSlider is not null) heightSlider.Value = 0f;
+        ApplyNormalized(0f);
+    }
+
+    // Also reached by the by-name message "ApplyNormalized" sent to this object.
+    private void ApplyNormalized(float t)
+    {
+        if (!IsOperational || !float.IsFinite(t)) return;
+        float a = minHeight + Math.Clamp(t, 0f, 1f) * (maxHeight - minHeight);
+        var water = waterTransform!;
+        if (controlMode == ControlMode.ScaleY) water.LocalScale = water.LocalScale with { Y = a };
+        else if (useLocalY) water.LocalPosition = water.LocalPosition with { Y = a };
+        else water.Position = water.Position with { Y = a };
+    }
+
+    private void OnSliderChanged(float normalized) => ApplyNormalized(Math.Clamp(normalized, 0f, 1f));
+
+    private float GetCurrentNormalized()
+    {
+        var water = waterTransform!;
+        float v = controlMode == ControlMode.ScaleY ? water.LocalScale.Y : useLocalY ? water.LocalPosition.Y : water.Position.Y;
+        if (minHeight == maxHeight) return 0f;
+        return Math.Clamp((v - minHeight) / (maxHeight - minHeight), 0f, 1f);
+    }
+
+    private IEnumerator AnimateToMax()
+    {
+        float start = GetCurrentNormalized();
+        const float end = 1f;
+        float t = 0f;
+        do
+        {
+            // Read at every step: a designer may retune the duration while the water rises. One that is not a
+            // number cannot be animated over, so the rise ends where it is.
+            if (!IsOperational || !float.IsFinite(autoDuration)) break;
+            t += Time.Delta / MathF.Max(autoDuration, 0.0001f);
+            float e = ease.Evaluate(Math.Clamp(t, 0f, 1f));
+            float n = start + Math.Clamp(e, 0f, 1f) * (end - start);
+            ApplyNormalized(n);
+            heightSlider?.SetValueWithoutNotify(n);
+            yield return null;
+        }
+        while (t < 1f);
+        _animCo = null;
+    }
+}

@@ -1,0 +1,33 @@
+using Siaga.Engine.Core;
+using Siaga.Engine.Input;
+
+namespace Siaga.Game.Disaster;
+
+/// <summary>The desktop test mode the water controllers share: the designer's switch watched every frame, and the test keys.</summary>
+internal static class WaterTestMode
+{
+    /// <summary>Acts when the switch has changed since last seen: logs and starts (switched on) or resets (switched off).</summary>
+    public static void WatchSwitch(bool testMode, ref bool lastSeen, string tag, string startWords, Action start, Action reset)
+    {
+        if (testMode == lastSeen) return;
+        if (testMode)
+        {
+            Log.Info($"{tag}Test Mode diaktifkan dari field desainer. {startWords}");
+            start();
+        }
+        else
+        {
+            Log.Info($"{tag}Test Mode dinonaktifkan. Mereset air ke tinggi minimum.");
+            reset();
+        }
+        lastSeen = testMode;
+    }
+
+    /// <summary>When the key went down this frame: logs it by name with what it does, then does it.</summary>
+    public static void OnKey(InputState input, Key key, string tag, string words, Action act)
+    {
+        if (!input.WasPressedThisFrame(key)) return;
+        Log.Info($"{tag}Test Mode: Menekan tombol {key}. {words}");
+        act();
+    }
+}
