@@ -42,9 +42,10 @@ public class Glyphpad : Component
         }
     }
 
-    protected override void OnEnabled() => GlyphpadKey.OnKeyboardButtonClick += OnKeyboardButtonClick;
+    // Subscribed in this keyboard's own world, whichever world happens to be current when it is switched off.
+    protected override void OnEnabled() => GlyphpadKey.Listen(World, OnKeyboardButtonClick);
 
-    protected override void OnDisabled() => GlyphpadKey.OnKeyboardButtonClick -= OnKeyboardButtonClick;
+    protected override void OnDisabled() => GlyphpadKey.StopListening(World, OnKeyboardButtonClick);
 
     protected virtual void OnKeyboardButtonClick(GlyphpadKey key)
     {

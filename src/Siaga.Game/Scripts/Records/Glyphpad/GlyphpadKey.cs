@@ -43,6 +43,10 @@ public class GlyphpadKey : Component
         }
     }
 
+    internal static void Listen(World world, Action<GlyphpadKey> handler) => world.ClassState.Get<ClickBroadcast>().Handlers += handler;
+
+    internal static void StopListening(World world, Action<GlyphpadKey> handler) => world.ClassState.Get<ClickBroadcast>().Handlers -= handler;
+
     /// <summary>The key's button: logs and broadcasts the click.</summary>
     public virtual void UI_Click()
     {
