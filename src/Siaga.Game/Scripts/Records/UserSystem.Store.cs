@@ -1,0 +1,120 @@
+using Siaga.Engine.Core;
+using Siaga.Engine.Storage;
+
+namespace Siaga.Game.Records;
+
+/// <summary>The profile store: one pretty-printed JSON file per student under the data folder's "students".</summary>
+public sealed partial class UserSystem
+{
+    private const string ProfileSuffix = ".json";
+
+    /// <summary>The students folder; none when the world keeps nothing on disk.</summary>
+    private static string? RootDir => World.Current?.DataPath is { } data ? Path.Combine(data, "students") : null;
+
+    private static string RequireRootDir() =>
+        RootDir ?? throw new InvalidOperationException("no per-user data folder");
+
+    private static string ProfilePath(string nim)
+    {
+        if (!StudentNumberRule.IsPlainFileName(nim)) throw new ArgumentException(StudentNumberRule.Refusal(nim));
+        return Path.Combine(RequireRootDir(), nim + ProfileSuffix);
+    }
+
+    /// <summary>The student's profile; none when there is no file, it is empty, or it cannot be read (logged).</summary>
+    public static StudentProfile? LoadProfile(string nim)
+    {
+        TryLoadProfile(nim, out var profile);
+        return profile;
+    }
+
+    /// <summary>Like <see cref="LoadProfile"/>, but tells a new student apart from a file that exists and cannot be read.</summary>
+    public static ProfileLoadStatus TryLoadProfile(string nim, out StudentProfile? profile)
+    {
+        profile = null;
+        if (!StudentNumberRule.IsPlainFileName(nim))
+        {
+            Log.Error("LoadProfile error: " + StudentNumberRule.Refusal(nim));
+            return ProfileLoadStatus.InvalidNumber;
+        }
+        try
+        {
+            var path = ProfilePath(nim);
+            if (!File.Exists(path)) return ProfileLoadStatus.Missing;
+            profile = ReadProfileFile(path);
+            return profile is null ? ProfileLoadStatus.Missing : ProfileLoadStatus.Found;
+        }
+        catch (Exception e)
+        {
+            Log.Error("LoadProfile error: " + e.Message);
+            profile = null;
+            return ProfileLoadStatus.Unreadable;
+        }
+    }
+
+    /// <summary>Reads one profile file; none for an empty file; throws when it cannot be read or parsed.</summary>
+    internal static StudentProfile? ReadProfileFile(string path)
+    {
+        var text = File.ReadAllText(path);
+        if (text.Length == 0) return null;
+        return RecordJson.Read<StudentProfile>(text).Normalised();
+    }
+
+    /// <summary>Rewrites the student's file whole (never half-written). False, logged, when it cannot be written.</summary>
+    public static bool SaveProfile(StudentProfile profile)
+    {
+        try
+        {
+            ArgumentNullException.ThrowIfNull(profile);
+            var path = ProfilePath(profile.nim);
+            Directory.CreateDirectory(RequireRootDir());
+            SafeFile.WriteAllText(path, RecordJson.Write(profile.Normalised(), pretty: true));
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("SaveProfile error: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Appends a mission event to the open attempt; it reaches the file when the attempt is finished and saved.</summary>
+    public static bool RecordMission(string missionName, string status, int pointsDelta)
+    {
+        var attempt = GameSession.Instance?.ActiveAttempt;
+        if (attempt is null)
+        {
+            Log.Warning("[UserSystem] RecordMission failed: ActiveAttempt null.");
+            return false;
+        }
+        attempt.missions.Add(new MissionRecord(missionName, status, pointsDelta));
+        return true;
+    }
+
+    /// <summary>Ends the open attempt and saves the profile. The ended attempt stays in the student's list even when the save fails.</summary>
+    public static bool FinishAttemptAndSave(int finalScore)
+    {
+        var session = GameSession.Instance;
+        if (session?.ActiveUser is null) return false;
+        if (session.EndAttemptAndAttachToUser(finalScore) is null) return false;
+        return SaveProfile(session.ActiveUser);
+    }
+
+    /// <summary>Full paths of the profile files, in the file system's order; empty when there is no students folder.</summary>
+    public static List<string> ListAllProfilesPaths()
+    {
+        var root = RootDir;
+        if (root is null || !Directory.Exists(root)) return [];
+        try
+        {
+            return Directory.EnumerateFiles(root)
+                .Where(p => p.EndsWith(ProfileSuffix, StringComparison.Ordinal))
+                .Select(Path.GetFullPath)
+                .ToList();
+        }
+        catch (Exception e)
+        {
+            Log.Error("ListAllProfilesPaths error: " + e.Message);
+            return [];
+        }
+    }
+}
