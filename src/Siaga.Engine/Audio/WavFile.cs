@@ -76,7 +76,7 @@ public static class WavFile
         {
             float sum = 0f;
             for (int c = 0; c < channels; c++)
-                sum += bits == 8 ? (reader.ReadByte() - 128) / 128f : reader.ReadInt16() / 32768f;
+                sum += MathF.Max(-1f, bits == 8 ? (reader.ReadByte() - 128) / 127f : reader.ReadInt16() / 32767f);
             samples[f] = sum / channels;
         }
         return samples;
