@@ -60,7 +60,8 @@ public sealed class SoundSource : Component
     /// <summary>Plays the clip from the start, or from where it was paused.</summary>
     public void Play()
     {
-        if (Clip is null) return;
+        // A switched-off source stays silent, as its object does.
+        if (Clip is null || !IsActiveAndEnabled) return;
         if (!IsPaused) time = 0f;
         IsPlaying = true;
         IsPaused = false;
@@ -109,7 +110,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays the clip once over whatever plays already; <paramref name="volumeScale"/> multiplies the volume.</summary>
     public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
     {
-        if (clip is null) return;
+        if (clip is null || !IsActiveAndEnabled) return;
         var sound = World.GetSystem<SoundSystem>();
         var voice = new OneShotVoice(sound.NextVoiceId(), clip, volumeScale);
         oneShots.Add(voice);

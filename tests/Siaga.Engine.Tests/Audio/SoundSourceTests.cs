@@ -143,5 +143,10 @@ public sealed class SoundSourceTests : IDisposable
         s.Enabled = false;
         Assert.False(s.IsPlaying);
         Assert.Equal(SoundEventKind.Stop, Sound.History[^1].Kind);
+        s.Play();
+        s.PlayOneShot(twoSeconds);
+        Assert.False(s.IsPlaying);
+        Assert.Equal(0, s.OneShotCount);
+        Assert.Empty(Sound.TakeOneShots());
     }
 }
