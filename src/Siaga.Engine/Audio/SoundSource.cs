@@ -46,9 +46,10 @@ public sealed class SoundSource : Component
         set
         {
             float target = Clip is null || !float.IsFinite(value) ? 0f : Math.Clamp(value, 0f, Clip.Length);
-            if (target == time) return;
+            // A slider that follows the playback writes back almost the same position every frame; only a real jump
+            // is a seek, or the backend would restart its voice every frame.
+            if (MathF.Abs(target - time) > 0.01f) PlaybackVersion++;
             time = target;
-            PlaybackVersion++;
         }
     }
 

@@ -129,6 +129,8 @@ public sealed class SoundSourceTests : IDisposable
         Assert.Same(twoSeconds, a.Clip);
 
         long version = a.Version;
+        s.PlayPosition = s.PlayPosition / 2f * 2f + 0.001f;
+        Assert.Equal(version, Assert.Single(Sound.Audible()).Version);
         s.PlayPosition = 1f;
         Assert.NotEqual(version, Assert.Single(Sound.Audible()).Version);
         Assert.Equal(Assert.Single(Sound.Audible()).Id, a.Id);
