@@ -29,7 +29,7 @@ public sealed class RigTests : IDisposable
         Assert.Same(rig.CameraOffset.Transform, rig.Head.Transform.Parent);
         Assert.Equal("Main Camera", rig.Head.Name);
         Assert.Equal("MainCamera", rig.Head.Tag);
-        Assert.Same(rig.Camera, Rendering.Camera.Main(test.World));
+        Assert.Same(rig.Camera, Siaga.Engine.Rendering.Camera.Main(test.World));
         Assert.NotNull(test.World.Find("XR Origin (XR Rig)/Camera Offset/Main Camera"));
         Assert.Contains(RigNames.Fragment, RigNames.Root);
         Assert.Contains(RigNames.Fragment, RigNames.Template);

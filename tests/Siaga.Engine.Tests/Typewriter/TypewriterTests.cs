@@ -6,15 +6,15 @@ namespace Siaga.Engine.Tests.Typewriter;
 public sealed class TypewriterTests : IDisposable
 {
     private readonly TestWorld test = new();
-    private readonly UI.Typewriter writer;
+    private readonly Siaga.Engine.UI.Typewriter writer;
     private readonly Label label;
     private int showed;
 
     public TypewriterTests()
     {
-        var o = test.Spawn("dialog", typeof(Label), typeof(UI.Typewriter));
+        var o = test.Spawn("dialog", typeof(Label), typeof(Siaga.Engine.UI.Typewriter));
         label = o.GetComponent<Label>()!;
-        writer = o.GetComponent<UI.Typewriter>()!;
+        writer = o.GetComponent<Siaga.Engine.UI.Typewriter>()!;
         writer.LettersPerSecond = 10f;
         writer.OnTextShowed.AddListener(() => showed++);
         test.Step();

@@ -172,7 +172,7 @@ public sealed class SimpleWaterFloatTests : IDisposable
     [Fact]
     public void A_water_height_that_is_not_a_number_leaves_the_prop_where_it_is()
     {
-        var sea = tw.Spawn<WaterSurface>("Sea", s => s.WaveHeight = float.NaN);
+        var sea = tw.Spawn<WaterSurface>("Sea", s => { s.WaveHeight = 1f; s.Material.SetFloat("_WaveSpeed", float.NaN); });
         var f = Prop(x => { x.waterTarget = sea.Transform; Still(x); });
         f.Transform.Position = new Vector3(0, 2, 0);
         tw.Step();

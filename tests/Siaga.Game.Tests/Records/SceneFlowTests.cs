@@ -85,12 +85,14 @@ public sealed class SceneFlowTests : IDisposable
     [Fact]
     public void The_fade_writes_its_own_copy_of_the_material()
     {
-        var shared = new Material();
+        var shared = new Material { Colour = new Colour(0.2f, 0.3f, 0.4f, 0f) };
         var fade = Fade(onStart: false);
         Rend(fade).Material = shared;
         test.Step();
         fade.FadeOut();
-        Assert.False(shared.HasValue("_Color"));
+        test.StepSeconds(3f);
+        Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 0f), shared.Colour);
+        Assert.NotSame(shared, Rend(fade).Material);
     }
 
     [Fact]
