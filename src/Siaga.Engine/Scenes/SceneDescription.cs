@@ -88,7 +88,6 @@ public static class SceneDescription
             problems.Add(where, "expects an object description");
             return null;
         }
-        CheckKeys(json, ObjectKeys, where, problems);
         var name = Text(json, "name", where, problems);
         if (name is null)
         {
@@ -96,6 +95,7 @@ public static class SceneDescription
             return null;
         }
         where = pathPrefix + name;
+        CheckKeys(json, ObjectKeys, where, problems);
         var obj = world.CreateObject(name, parent?.Transform);
         if (Text(json, "tag", where, problems) is { } tag) obj.Tag = tag;
         if (json.TryGetProperty("layer", out var layer))
