@@ -26,6 +26,9 @@ public static class SceneTypes
             if (byShortName!.TryGetValue(name, out var list))
             {
                 if (list.Count == 1) return list[0];
+                // A test's helper component never hides the program's own class of the same name.
+                var own = list.Where(t => t.Assembly.GetName().Name is "Siaga.Game" or "Siaga.Engine").ToList();
+                if (own.Count == 1) return own[0];
                 problem = $"component type '{name}' is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName))}";
                 return null;
             }
@@ -59,6 +62,7 @@ public static class SceneTypes
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
                 if (t.GetConstructor(Type.EmptyTypes) is null) continue;
                 fullNames[t.FullName!.Replace('+', '.')] = t;
+                if (!t.IsVisible) continue;
                 if (!shortNames.TryGetValue(t.Name, out var list)) shortNames[t.Name] = list = [];
                 list.Add(t);
             }
