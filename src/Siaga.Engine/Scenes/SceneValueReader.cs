@@ -182,37 +182,38 @@ internal sealed partial class SceneValueReader(World world, SceneProblems proble
     private bool ReadArray(JsonElement json, Type type, SceneObject? here, string where, out object? value)
     {
         value = null;
-        if (json.ValueKind != JsonValueKind.Array) return Fail(where, $"expects a list, got {Kind(json)}");
         var elementType = type.GetElementType()!;
-        var array = Array.CreateInstance(elementType, json.GetArrayLength());
-        bool ok = true;
-        int i = 0;
-        foreach (var item in json.EnumerateArray())
-        {
-            if (TryRead(item, elementType, null, here, $"{where}[{i}]", out var v)) array.SetValue(v, i);
-            else ok = false;
-            i++;
-        }
+        if (!ReadElements(json, elementType, here, where, out var items)) return false;
+        var array = Array.CreateInstance(elementType, items.Count);
+        for (int i = 0; i < items.Count; i++) array.SetValue(items[i], i);
         value = array;
-        return ok;
+        return true;
     }
 
     private bool ReadList(JsonElement json, Type type, Type element, object? existing, SceneObject? here, string where, out object? value)
     {
         value = null;
-        if (json.ValueKind != JsonValueKind.Array) return Fail(where, $"expects a list, got {Kind(json)}");
         var list = existing as IList ?? (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(element))!;
         if (!type.IsInstanceOfType(list)) return Fail(where, $"cannot hold a list in {Describe(type)}");
+        if (!ReadElements(json, element, here, where, out var items)) return false;
         list.Clear();
+        foreach (var item in items) list.Add(item);
+        value = list;
+        return true;
+    }
+
+    private bool ReadElements(JsonElement json, Type element, SceneObject? here, string where, out List<object?> items)
+    {
+        items = [];
+        if (json.ValueKind != JsonValueKind.Array) return Fail(where, $"expects a list, got {Kind(json)}");
         bool ok = true;
         int i = 0;
         foreach (var item in json.EnumerateArray())
         {
-            if (TryRead(item, element, null, here, $"{where}[{i}]", out var v)) list.Add(v);
+            if (TryRead(item, element, null, here, $"{where}[{i}]", out var v)) items.Add(v);
             else ok = false;
             i++;
         }
-        value = list;
         return ok;
     }
 
