@@ -17,7 +17,7 @@ public static class MemberLookup
         {
             foreach (var m in t.GetMethods(Instance))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.Name != name || m.IsGenericMethodDefinition || OverridesEngineHook(m)) continue;
                 var ps = m.GetParameters();
                 if (ps.Length != argumentTypes.Length) continue;
                 bool fits = true;
@@ -34,8 +34,14 @@ public static class MemberLookup
     {
         foreach (var t in OwnTypes(type))
             foreach (var m in t.GetMethods(Instance))
-                if (m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1) yield return m;
+                if (m.Name == name && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 && !OverridesEngineHook(m)) yield return m;
     }
+
+    /// <summary>
+    /// A game override of a lifecycle hook is still the engine's member: calling it by name would run a hook out of its
+    /// order (a message "OnDestroyed" must not tear down a live component).
+    /// </summary>
+    private static bool OverridesEngineHook(MethodInfo m) => m.GetBaseDefinition().DeclaringType == typeof(Component);
 
     public static FieldInfo? FindField(Type type, string name)
     {

@@ -35,17 +35,31 @@ public static class Messages
     {
         result = null;
         MethodInfo? chosen = null;
+        object? passed = argument;
+        int rank = int.MaxValue;
+        // Best fit first: the argument's own type, then a number widened or narrowed to the parameter's number type,
+        // then (without an argument) an operation taking nothing, then one taking a reference left empty.
         foreach (var m in MemberLookup.FindMethods(target.GetType(), operation))
         {
             var ps = m.GetParameters();
-            if (ps.Length == 1 && argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) { chosen = m; break; }
-            if (ps.Length == 1 && argument is null && !ps[0].ParameterType.IsValueType) { chosen ??= m; continue; }
-            if (ps.Length == 0) chosen ??= m;
+            int r;
+            object? value = argument;
+            if (ps.Length == 1 && argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) r = 0;
+            else if (ps.Length == 1 && argument is not null && TryConvertNumber(argument, ps[0].ParameterType, out value)) r = 1;
+            else if (ps.Length == 0) r = argument is null ? 0 : 2;
+            else if (ps.Length == 1 && argument is null && !ps[0].ParameterType.IsValueType) r = 3;
+            else continue;
+            if (r < rank)
+            {
+                rank = r;
+                chosen = m;
+                passed = value;
+            }
         }
         if (chosen is null) return false;
         try
         {
-            var args = chosen.GetParameters().Length == 1 ? new[] { argument } : [];
+            var args = chosen.GetParameters().Length == 1 ? new[] { passed } : [];
             result = chosen.Invoke(target, args);
             if (result is IEnumerator routine) target.StartRoutine(routine, operation);
         }
@@ -55,4 +69,26 @@ public static class Messages
         }
         return true;
     }
+
+    private static bool TryConvertNumber(object argument, Type parameter, out object? value)
+    {
+        value = null;
+        if (!IsNumber(argument.GetType()) || !IsNumber(parameter)) return false;
+        // Never a fraction into a whole number: the receiver would get a silently rounded value.
+        if (IsFraction(argument.GetType()) && !IsFraction(parameter)) return false;
+        try
+        {
+            value = Convert.ChangeType(argument, parameter, System.Globalization.CultureInfo.InvariantCulture);
+            return true;
+        }
+        catch (OverflowException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsFraction(Type t) => t == typeof(float) || t == typeof(double) || t == typeof(decimal);
+
+    private static bool IsNumber(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long)
+        || t == typeof(short) || t == typeof(byte) || t == typeof(decimal);
 }

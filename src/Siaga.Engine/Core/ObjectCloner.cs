@@ -1,29 +1,36 @@
 using System.Collections;
-using System.Reflection;
+using Siaga.Engine.Scenes;
 
 namespace Siaga.Engine.Core;
 
 /// <summary>
-/// Copies an object and its children with their components. References to objects, transforms and components inside the
-/// copied tree point at their copies; references outside stay as they are. Lists and arrays are copied, plain records
-/// inside them are shared. Scene-bound events keep their scene bindings and lose listeners added by code.
+/// Copies an object and its children with their components, as if the copy's description had been loaded again with
+/// the source's current designer values (the members a scene may set: see <see cref="SceneMembers"/>); private working
+/// state starts fresh. Inside the copy:
+/// <list type="bullet">
+/// <item>references to objects, transforms and components of the copied tree point at their copies; references outside stay;</item>
+/// <item>lists, arrays, dictionaries and plain records are copied, so the copy shares no state with its source;
+///   data assets and resources without a parameterless constructor (clips, textures) stay shared;</item>
+/// <item>scene-bound events keep their scene bindings, re-targeted onto the copies; listeners added by code are not copied.</item>
+/// </list>
+/// Creation hooks run after every value is in place (the world defers them during the copy).
 /// </summary>
 internal static class ObjectCloner
 {
-    private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-
     public static SceneObject Clone(World world, SceneObject template, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(world, template, parent, map);
-        foreach (var (from, to) in map)
-        {
-            if (from is Component source) CopyFields(source, (Component)to, map);
-        }
+        var pairs = new List<(Component From, Component To)>();
+        var copy = CopyTree(world, template, parent, map, pairs);
+        var cloner = new Copier(map, world.ClassState.Get<SceneAssets>());
+        // Values first, events last: a setter with side effects (a slider's value) must not fire copied bindings mid-copy.
+        foreach (var (from, to) in pairs) cloner.CopyMembers(from, to, events: false);
+        foreach (var (from, to) in pairs) cloner.CopyMembers(from, to, events: true);
         return copy;
     }
 
-    private static SceneObject CopyTree(World world, SceneObject source, Transform? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(World world, SceneObject source, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs)
     {
         var copy = world.CreateObject(source.Name, parent);
         copy.Tag = source.Tag;
@@ -40,73 +47,88 @@ internal static class ObjectCloner
             var cc = copy.AddComponent(c.GetType());
             cc.Enabled = c.Enabled;
             map[c] = cc;
+            pairs.Add((c, cc));
         }
-        foreach (var child in source.Transform.Children) CopyTree(world, child.Owner, copy.Transform, map);
+        foreach (var child in source.Transform.Children.ToArray()) CopyTree(world, child.Owner, copy.Transform, map, pairs);
         return copy;
     }
 
-    private static void CopyFields(Component source, Component target, Dictionary<object, object> map)
+    private sealed class Copier(Dictionary<object, object> map, SceneAssets assets)
     {
-        for (var t = source.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        private object Remap(object o) => map.TryGetValue(o, out var m) ? m : o;
+
+        public void CopyMembers(object from, object to, bool events)
         {
-            foreach (var f in t.GetFields(Fields))
+            foreach (var member in SceneMembers.Of(from.GetType()))
             {
-                if (f.IsInitOnly && f.FieldType.IsValueType) continue;
-                var value = f.GetValue(source);
-                var mapped = MapValue(value, f.FieldType, map);
-                if (f.IsInitOnly)
+                if (SceneMembers.IsEvent(member.Type) != events) continue;
+                var value = member.Get(from);
+                if (member.CanWrite)
                 {
-                    // Read-only collections and events are filled in place.
-                    FillInPlace(f.GetValue(target), mapped);
+                    member.Set(to, Copy(value));
                     continue;
                 }
-                f.SetValue(target, mapped);
+                var existing = member.Get(to);
+                if (existing is not null && value is not null) FillInPlace(value, existing);
             }
         }
-    }
 
-    private static object? MapValue(object? value, Type declared, Dictionary<object, object> map)
-    {
-        switch (value)
+        private object? Copy(object? value)
         {
-            case null:
-                return null;
-            case string:
-                return value;
-            case SceneObject or Transform or Component:
-                return map.TryGetValue(value, out var m) ? m : value;
-            case ICloneableEvent ev:
-                return ev.CloneWithBindings();
-            case Array array:
-                var arr = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++) arr.SetValue(MapValue(array.GetValue(i), typeof(object), map), i);
+            switch (value)
+            {
+                case null or string or ValueType:
+                    return value;
+                case SceneObject or Transform or Component:
+                    return Remap(value);
+                case Delegate:
+                    return null;
+                case ICloneableEvent ev:
+                    return ev.CloneWithBindings(Remap);
+            }
+            if (map.TryGetValue(value, out var done)) return done;
+            if (assets.IsShared(value)) return value;
+            var type = value.GetType();
+            if (value is Array array)
+            {
+                var arr = Array.CreateInstance(type.GetElementType()!, array.Length);
+                map[value] = arr;
+                for (int i = 0; i < array.Length; i++) arr.SetValue(Copy(array.GetValue(i)), i);
                 return arr;
-            case IList list when value.GetType().IsGenericType:
-                var newList = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) newList.Add(MapValue(item, typeof(object), map));
-                return newList;
-            default:
-                return value;
+            }
+            if (type.GetConstructor(Type.EmptyTypes) is null) return value;
+            var copy = Activator.CreateInstance(type)!;
+            map[value] = copy;
+            FillInPlace(value, copy);
+            return copy;
         }
-    }
 
-    private static void FillInPlace(object? target, object? source)
-    {
-        if (target is IList tl && source is IList sl && !target.GetType().IsArray)
+        private void FillInPlace(object from, object into)
         {
-            tl.Clear();
-            foreach (var item in sl) tl.Add(item);
-        }
-        else if (target is ICloneableEvent te && source is ICloneableEvent se)
-        {
-            te.CopyBindingsFrom(se);
+            switch (into)
+            {
+                case ICloneableEvent te:
+                    te.CopyBindingsFrom(from, Remap);
+                    return;
+                case IDictionary td when from is IDictionary fd:
+                    td.Clear();
+                    foreach (DictionaryEntry e in fd) td[e.Key] = Copy(e.Value);
+                    return;
+                case IList tl when from is IList fl && !into.GetType().IsArray:
+                    tl.Clear();
+                    foreach (var item in fl) tl.Add(Copy(item));
+                    return;
+            }
+            if (from.GetType() != into.GetType()) return;
+            CopyMembers(from, into, events: false);
+            CopyMembers(from, into, events: true);
         }
     }
 }
 
-/// <summary>Scene-bound events copy their scene bindings when an object is copied.</summary>
+/// <summary>Scene-bound events copy their scene bindings when an object is copied, re-targeted through the copy's map.</summary>
 internal interface ICloneableEvent
 {
-    object CloneWithBindings();
-    void CopyBindingsFrom(object other);
+    object CloneWithBindings(Func<object, object> remap);
+    void CopyBindingsFrom(object other, Func<object, object> remap);
 }

@@ -74,7 +74,8 @@ public sealed class RoutineScheduler
 
         if (calls.Count == 0) return;
         var now = world.Time.ScaledSinceStart;
-        var due = calls.FindAll(c => c.DueAt <= now + 1e-6);
+        // Due calls run earliest first (a stable order keeps calls due together in the order they were asked for).
+        var due = calls.FindAll(c => c.DueAt <= now + 1e-6).OrderBy(c => c.DueAt).ToList();
         if (due.Count == 0) return;
         calls.RemoveAll(c => c.DueAt <= now + 1e-6);
         foreach (var call in due)

@@ -20,14 +20,18 @@ public class SceneEvent : ICloneableEvent
     /// <summary>Removes every listener added by code; the scene's own bindings stay.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
-    object ICloneableEvent.CloneWithBindings()
+    object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {
         var copy = new SceneEvent();
-        copy.bindings.AddRange(bindings);
+        foreach (var b in bindings) copy.bindings.Add(b.Retarget(remap));
         return copy;
     }
 
-    void ICloneableEvent.CopyBindingsFrom(object other) => bindings.AddRange(((SceneEvent)other).bindings);
+    void ICloneableEvent.CopyBindingsFrom(object other, Func<object, object> remap)
+    {
+        bindings.Clear();
+        foreach (var b in ((SceneEvent)other).bindings) bindings.Add(b.Retarget(remap));
+    }
 
     public void Invoke()
     {
@@ -62,14 +66,18 @@ public class SceneEvent<T> : ICloneableEvent
     public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
     public void RemoveAllListeners() => listeners.Clear();
 
-    object ICloneableEvent.CloneWithBindings()
+    object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {
         var copy = new SceneEvent<T>();
-        copy.bindings.AddRange(bindings);
+        foreach (var b in bindings) copy.bindings.Add(b.Retarget(remap));
         return copy;
     }
 
-    void ICloneableEvent.CopyBindingsFrom(object other) => bindings.AddRange(((SceneEvent<T>)other).bindings);
+    void ICloneableEvent.CopyBindingsFrom(object other, Func<object, object> remap)
+    {
+        bindings.Clear();
+        foreach (var b in ((SceneEvent<T>)other).bindings) bindings.Add(b.Retarget(remap));
+    }
 
     public void Invoke(T value)
     {
@@ -80,11 +88,67 @@ public class SceneEvent<T> : ICloneableEvent
 
 /// <summary>
 /// One binding from scene data: a target operation with either a fixed argument from the scene or the event's own value.
+/// A binding made with a target (an object or a component) follows copies: a copied tree's bindings call the copies.
 /// </summary>
-public sealed class SceneBinding(string description, Action<object?> invoke)
+public sealed class SceneBinding
 {
-    public string Description { get; } = description;
+    private readonly Action<object?>? opaque;
+    private readonly Action<object, object?>? call;
+
+    /// <summary>A binding that runs code (not re-targeted when its object is copied).</summary>
+    public SceneBinding(string description, Action<object?> invoke)
+    {
+        Description = description;
+        opaque = invoke;
+    }
+
+    /// <summary>
+    /// A binding on a target: <paramref name="call"/> gets the target and either the fixed <paramref name="argument"/> or,
+    /// with <paramref name="usesEventValue"/>, the event's value.
+    /// </summary>
+    public SceneBinding(string description, object target, object? argument, bool usesEventValue, Action<object, object?> call)
+    {
+        Description = description;
+        Target = target;
+        Argument = argument;
+        UsesEventValue = usesEventValue;
+        this.call = call;
+    }
+
+    public string Description { get; }
+
+    /// <summary>The object or component the binding acts on; none for code bindings.</summary>
+    public object? Target { get; }
+
+    /// <summary>The fixed argument from the scene (a number, text, flag or an object reference); none when there is none.</summary>
+    public object? Argument { get; }
+
+    public bool UsesEventValue { get; }
 
     /// <summary>Runs the binding; the argument is the event's value (ignored by bindings with a fixed argument).</summary>
-    public void Invoke(object? eventValue) => invoke(eventValue);
+    public void Invoke(object? eventValue)
+    {
+        if (opaque is not null)
+        {
+            opaque(eventValue);
+            return;
+        }
+        // A destroyed target counts as absent, as every held reference does.
+        if (Target is Component { IsDestroyed: true } || Target is SceneObject { Exists: false })
+        {
+            Log.Warning($"[SceneEvent] {Description} skipped: its target has been destroyed");
+            return;
+        }
+        call!(Target!, UsesEventValue ? eventValue : Argument);
+    }
+
+    /// <summary>The same binding acting on the mapped target and argument (identity when neither maps).</summary>
+    public SceneBinding Retarget(Func<object, object> remap)
+    {
+        if (opaque is not null) return this;
+        var target = remap(Target!);
+        var argument = Argument is null ? null : remap(Argument);
+        if (ReferenceEquals(target, Target) && ReferenceEquals(argument, Argument)) return this;
+        return new SceneBinding(Description, target, argument, UsesEventValue, call!);
+    }
 }

@@ -27,10 +27,13 @@ public sealed class World : IDisposable
     private float fixedAccumulator;
     private long nextObjectId;
     private bool disposed;
+    private readonly World? previous;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
+        // A world made while another runs (a scratch world that checks a scene) hands the thread back when disposed.
+        previous = current;
         current = this;
         Options = options;
         Logs = new LogBook { WriteToConsole = options.LogToConsole };
@@ -101,7 +104,8 @@ public sealed class World : IDisposable
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
-        var obj = new SceneObject(this, name) { Scene = Scenes.Loading ?? Scenes.Active };
+        // A child belongs to its parent's scene, so children made under an object kept across scenes survive with it.
+        var obj = new SceneObject(this, name) { Scene = parent is null ? Scenes.Loading ?? Scenes.Active : parent.Owner.Scene };
         obj.Scene?.Objects.Add(obj);
         if (parent is null) roots.Add(obj);
         else
@@ -341,7 +345,20 @@ public sealed class World : IDisposable
     internal void OnReparented(SceneObject obj, bool wasActive)
     {
         if (obj.Transform.Parent is null) { if (!roots.Contains(obj)) roots.Add(obj); }
-        else roots.Remove(obj);
+        else
+        {
+            roots.Remove(obj);
+            var scene = obj.Transform.Parent.Owner.Scene;
+            if (obj.Scene != scene)
+            {
+                foreach (var o in Subtree(obj))
+                {
+                    o.Scene?.Objects.Remove(o);
+                    o.Scene = scene;
+                    scene?.Objects.Add(o);
+                }
+            }
+        }
         OnActivationChanged(obj, wasActive);
     }
 
@@ -506,7 +523,7 @@ public sealed class World : IDisposable
         foreach (var root in roots.ToArray()) DestroyNow(root);
         foreach (var s in systems) s.Detach();
         Logs.Dispose();
-        if (current == this) current = null;
+        if (current == this) current = previous is { disposed: false } ? previous : null;
     }
 
     private sealed class Releaser(World world) : IDisposable

@@ -8,7 +8,7 @@ public sealed class LoadedScene(string name, int buildIndex)
     public string Name { get; } = name;
     public int BuildIndex { get; } = buildIndex;
     public bool IsLoaded { get; internal set; } = true;
-    internal readonly List<SceneObject> Objects = [];
+    internal readonly HashSet<SceneObject> Objects = [];
 
     public override string ToString() => Name;
 }

@@ -140,5 +140,50 @@ public sealed class LifecycleTests : IDisposable
         Assert.Null(test.World.Instances.Get<Manager>());
     }
 
+    [Fact]
+    public void A_component_added_during_a_frame_is_created_at_once_and_has_its_first_frame_in_the_next()
+    {
+        var host = test.Spawn<Recorder>("host");
+        test.Step();
+        var late = host.Owner.AddComponent<Recorder>();
+        Assert.Equal(["created", "enabled"], late.Calls);
+        test.Step(1, 0.01f);
+        Assert.Equal(["created", "enabled", "first", "frame", "late"], late.Calls);
+    }
+
+    [Fact]
+    public void A_disabled_component_is_created_but_gets_no_enable_nor_frames_until_switched_on()
+    {
+        var r = test.Spawn<Recorder>("r", c => c.Enabled = false);
+        test.Step(2, 0.01f);
+        Assert.Equal(["created"], r.Calls);
+        r.Enabled = true;
+        test.Step(1, 0.01f);
+        Assert.Equal(["created", "enabled", "first", "frame", "late"], r.Calls);
+    }
+
+    [Fact]
+    public void A_child_under_an_inactive_parent_waits_for_its_creation_until_the_parent_is_switched_on()
+    {
+        var parent = test.World.CreateObject("parent");
+        parent.SetActive(false);
+        var child = test.Spawn<Recorder>("child", parent: parent);
+        Assert.Empty(child.Calls);
+        parent.SetActive(true);
+        Assert.Equal(["created", "enabled"], child.Calls);
+        parent.SetActive(false);
+        Assert.Equal("disabled", child.Calls[^1]);
+    }
+
+    [Fact]
+    public void Fixed_steps_follow_scaled_time_at_their_own_rate()
+    {
+        var r = test.Spawn<Recorder>("r");
+        test.Step(1, 0.02f);
+        test.World.Time.Scale = 2f;
+        test.Step(5, 0.02f);
+        Assert.Equal(10, r.Calls.Count(c => c == "fixed"));
+    }
+
     public void Dispose() => test.Dispose();
 }

@@ -1,0 +1,50 @@
+using Siaga.Engine.Scenes;
+
+namespace Siaga.Game.Tests.Scenes;
+
+/// <summary>The shipped scenes: each loads with no unknown type, field, path or operation, and the build order is sound.</summary>
+public sealed class AllScenesLoadTests
+{
+    private static readonly string ScenesFolder = FindScenesFolder();
+
+    private static string FindScenesFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
+        }
+        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in new JsonSceneSource(ScenesFolder).SceneNames()) data.Add(name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void The_scene_loads_without_problems(string sceneName)
+    {
+        var problems = SceneValidator.Validate(ScenesFolder, sceneName);
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
+    }
+
+    [Fact]
+    public void The_build_order_names_only_existing_scenes_and_a_first_scene()
+    {
+        var source = new JsonSceneSource(ScenesFolder);
+        var order = source.ReadBuildOrder();
+        Assert.NotEmpty(order.Scenes);
+        Assert.All(order.Scenes, name => Assert.True(source.Has(name), $"build order names '{name}', which has no file"));
+        Assert.True(order.FirstScene is null || source.Has(order.FirstScene));
+    }
+
+    [Fact]
+    public void Every_json_file_in_the_folder_is_a_scene_or_the_build_order()
+    {
+        var names = new JsonSceneSource(ScenesFolder).SceneNames().Select(n => n + ".json").Append(JsonSceneSource.BuildOrderFileName);
+        Assert.Equal(names.Order(), Directory.GetFiles(ScenesFolder, "*.json").Select(Path.GetFileName).Order());
+    }
+}
