@@ -22,6 +22,9 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
+
+    /// <summary>The frame the routine was started in; its first resume is in a later frame.</summary>
+    internal long StartedInFrame { get; init; }
     public string? Name { get; }
     public bool IsRunning { get; private set; } = true;
 

@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
 
     internal Routine Start(Component owner, IEnumerator body, string? name)
     {
-        var routine = new Routine(owner, body, name);
+        var routine = new Routine(owner, body, name) { StartedInFrame = world.Time.Frame };
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             world.Logs.Warning($"[{owner.GetType().Name}] routine {name ?? "(unnamed)"} not started: its object '{owner.Name}' is inactive");
@@ -66,7 +66,7 @@ public sealed class RoutineScheduler
         for (int i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || r.StartedInFrame == world.Time.Frame) continue;
             if (r.Owner.IsDestroyed || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
             r.Advance(world, firstRun: false);
         }
