@@ -5,14 +5,16 @@ namespace Siaga.Game.Core;
 
 public sealed partial class PlayerStats
 {
+    // The rig's object names as the scenes and the rig builder use them.
+
     /// <summary>The default name of the rig's root object.</summary>
-    public const string RigRootName = "Player Rig";
+    public const string RigRootName = "XR Origin (XR Rig)";
 
     /// <summary>Contained in the name of every rig root, the template's included.</summary>
-    public const string RigNameFragment = "Player Rig";
+    public const string RigNameFragment = "XR Origin";
 
     /// <summary>The switched-off complete rig the scenes keep as a template; never taken as the player by the named steps.</summary>
-    public const string TemplateRigName = "Player Rig Template";
+    public const string TemplateRigName = "XR Origin (XR Rig) Template";
 
     private const string HeadCameraName = "Main Camera";
     private const string HeadCameraTag = "MainCamera";
