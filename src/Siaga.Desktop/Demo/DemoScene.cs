@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
@@ -49,6 +50,13 @@ public static class DemoScene
         var water = sea.AddComponent<WaterSurface>();
         water.Extent = new Vector2(160f, 70f);
         water.WaveHeight = 0.6f;
+        var surf = sea.AddComponent<SoundSource>();
+        surf.Clip = Surf();
+        surf.Loop = true;
+        surf.Volume = 0.35f;
+        surf.SpatialBlend = 0.5f;
+        surf.MinDistance = 20f;
+        surf.PlayOnCreated = true;
 
         var path = world.CreateObject("Path Line").AddComponent<LineStrip>();
         path.Width = 0.12f;
@@ -57,6 +65,22 @@ public static class DemoScene
 
         BuildSignPanel(world);
         BuildHud(world);
+    }
+
+    /// <summary>Two seconds of softened noise that swells and falls, like surf.</summary>
+    private static SoundClip Surf()
+    {
+        const int rate = 22050;
+        var samples = new float[rate * 2];
+        var random = new Random(7);
+        float smooth = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            smooth += ((float)random.NextDouble() * 2f - 1f - smooth) * 0.08f;
+            float swell = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * i / samples.Length);
+            samples[i] = smooth * swell * 0.8f;
+        }
+        return new SoundClip("demo-surf", 2f, samples, rate);
     }
 
     private static void Shape(World world, string name, ShapeKind kind, Vector3 position, Vector3 scale, Colour colour)
@@ -71,7 +95,7 @@ public static class DemoScene
     private static void BuildSignPanel(World world)
     {
         var board = world.CreateObject("Evacuation Board");
-        board.Transform.Position = new Vector3(2.2f, 2.1f, 0f);
+        board.Transform.Position = new Vector3(2.4f, 2.0f, -3f);
         board.Transform.Rotation = Angles.Euler(0f, 15f, 0f);
         var panel = board.AddComponent<Panel>();
         panel.Size = new Vector2(640, 360);
