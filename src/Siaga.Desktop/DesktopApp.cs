@@ -65,7 +65,7 @@ public sealed class DesktopApp(DesktopOptions options)
     {
         var painter = new PanelPainter(text);
         using var renderer = new SceneRenderer(painter);
-        using var help = new HelpOverlay(painter);
+        using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
         using var sound = new DesktopSound();
         var devices = new DeviceInput();
         var look = new HeadLook();

@@ -12,8 +12,10 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 60;
     public string? GlyphSheet { get; init; }
+    /// <summary>Starts with the F1 help shown (for screenshots of it).</summary>
+    public bool ShowHelp { get; init; }
 
-    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png]";
+    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help]";
 
     /// <summary>The options, or an error message for a bad command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -40,6 +42,9 @@ public sealed record DesktopOptions
                 case "--glyph-sheet":
                     o = o with { GlyphSheet = Next() };
                     if (o.GlyphSheet is null) return (null, "--glyph-sheet needs a file name");
+                    break;
+                case "--show-help":
+                    o = o with { ShowHelp = true };
                     break;
                 case "--help" or "-h":
                     return (null, "");

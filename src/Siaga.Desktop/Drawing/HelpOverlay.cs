@@ -9,7 +9,7 @@ namespace Siaga.Desktop.Drawing;
 /// <summary>The F1 overlay: the key map, painted once.</summary>
 public sealed class HelpOverlay(PanelPainter painter) : IDisposable
 {
-    private const float Width = 980f, RowHeight = 34f, Top = 70f;
+    private const float Width = 1180f, RowHeight = 34f, Top = 70f;
     private readonly PaintedTexture texture = new();
 
     public bool Visible { get; set; }
@@ -26,7 +26,7 @@ public sealed class HelpOverlay(PanelPainter painter) : IDisposable
         {
             var row = KeyMap.Controls[i];
             float y = Top + i * RowHeight;
-            ops.Add(new PaintOp(PaintKind.Text, 24, y, 430, RowHeight, new Colour(1f, 0.85f, 0.4f), row.Keys, 19f, Bold: true));
+            ops.Add(new PaintOp(PaintKind.Text, 24, y, 440, RowHeight, new Colour(1f, 0.85f, 0.4f), row.Keys, 19f, Bold: true));
             ops.Add(new PaintOp(PaintKind.Text, 470, y, Width - 494, RowHeight, Colour.White, row.Does, 19f));
         }
         return ops;

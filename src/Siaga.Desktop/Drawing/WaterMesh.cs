@@ -30,8 +30,9 @@ public sealed class WaterMesh : IDisposable
             for (int x = 0; x < Cells; x++)
             {
                 ushort a = (ushort)(z * Side + x), b = (ushort)(a + 1), c = (ushort)(a + Side), d = (ushort)(c + 1);
-                indices[k++] = a; indices[k++] = c; indices[k++] = b;
-                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+                // Counter-clockwise seen from above in drawing space (z is mirrored), so the front face is the top.
+                indices[k++] = a; indices[k++] = b; indices[k++] = c;
+                indices[k++] = b; indices[k++] = d; indices[k++] = c;
             }
         }
         Raylib.UploadMesh(ref mesh, true);
