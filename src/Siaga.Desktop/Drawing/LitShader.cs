@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Siaga.Desktop.Drawing;
+
+/// <summary>Lambert light from one direction plus ambient, both sides of a face lit, fading into the horizon colour with distance.</summary>
+public sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColour;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);
+            float d = length(worldPos - viewPos) * fogDensity;
+            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColour, fog), colDiffuse.a);
+        }
+        """;
+
+    private readonly int lightDir, lightColour, ambient, viewPos, fogColour, fogDensity;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColour = Raylib.GetShaderLocation(Shader, "lightColour");
+        ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
+        fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Light and fog for this frame, all in drawing space.</summary>
+    public void SetFrame(Vector3 direction, Vector3 colour, Vector3 ambientColour, Vector3 eye, Vector3 fog, float density)
+    {
+        Raylib.SetShaderValue(Shader, lightDir, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColour, colour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, ambientColour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogColour, fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,123 @@
+using Raylib_cs;
+using Siaga.Engine.Input;
+
+namespace Siaga.Desktop.Input;
+
+/// <summary>One row of the controls table shown by F1 and listed in the README.</summary>
+public sealed record ControlRow(string Keys, string Does);
+
+/// <summary>
+/// The program's whole key map, in one place: which desktop key or button stands for which headset, controller or
+/// program input, and which keys the scenes' own components read (kept free here so nothing clashes).
+/// </summary>
+public static class KeyMap
+{
+    // Program keys, handled by the host itself.
+    public const KeyboardKey Quit = KeyboardKey.Escape;
+    public const KeyboardKey Fullscreen = KeyboardKey.F11;
+    public const KeyboardKey Help = KeyboardKey.F1;
+
+    // The right controller's secondary button (dialog advance among others); N stays free for the dialog's own key.
+    public const KeyboardKey SecondaryButtonKey = KeyboardKey.B;
+    public const GamepadButton SecondaryButtonPad = GamepadButton.RightFaceUp;
+
+    public const string HorizontalAxis = "Horizontal";
+    public const string VerticalAxis = "Vertical";
+
+    // Named input actions the scenes can refer to by name.
+    public const string SprintAction = "Sprint";
+    public const string NextWaveHeightAction = "NextWaveHeight";
+    public const string PreviousWaveHeightAction = "PreviousWaveHeight";
+    public const string TurnLeftAction = "TurnLeft";
+    public const string TurnRightAction = "TurnRight";
+
+    /// <summary>Degrees the head turns per pixel of mouse movement while the right button is held.</summary>
+    public const float MouseLookDegreesPerPixel = 0.15f;
+    /// <summary>Degrees per second of the head turn with the gamepad's right stick fully over.</summary>
+    public const float StickLookDegreesPerSecond = 120f;
+
+    public static readonly (KeyboardKey Left, KeyboardKey Right) HorizontalKeys = (KeyboardKey.A, KeyboardKey.D);
+    public static readonly (KeyboardKey Down, KeyboardKey Up) VerticalKeys = (KeyboardKey.S, KeyboardKey.W);
+
+    /// <summary>Actions and the engine keys they are bound to (gamepad buttons arrive as joystick-button keys).</summary>
+    public static readonly IReadOnlyList<(string Action, Key[] Keys)> ActionBindings =
+    [
+        (SprintAction, [Key.LeftShift, Key.JoystickButton8]),
+        (NextWaveHeightAction, [Key.PageUp, Key.JoystickButton5]),
+        (PreviousWaveHeightAction, [Key.PageDown, Key.JoystickButton4]),
+        (TurnLeftAction, [Key.LeftArrow]),
+        (TurnRightAction, [Key.RightArrow]),
+    ];
+
+    /// <summary>Gamepad buttons in the classic joystick-button numbering (button 1 is the one the dialog listens to).</summary>
+    public static readonly IReadOnlyList<(GamepadButton Pad, Key Key)> GamepadButtons =
+    [
+        (GamepadButton.RightFaceDown, Key.JoystickButton0),
+        (GamepadButton.RightFaceRight, Key.JoystickButton1),
+        (GamepadButton.RightFaceLeft, Key.JoystickButton2),
+        (GamepadButton.LeftTrigger1, Key.JoystickButton4),
+        (GamepadButton.RightTrigger1, Key.JoystickButton5),
+        (GamepadButton.MiddleLeft, Key.JoystickButton6),
+        (GamepadButton.MiddleRight, Key.JoystickButton7),
+        (GamepadButton.LeftThumb, Key.JoystickButton8),
+        (GamepadButton.RightThumb, Key.JoystickButton9),
+    ];
+
+    /// <summary>The controls table: what the F1 overlay shows and the README lists.</summary>
+    public static readonly IReadOnlyList<ControlRow> Controls =
+    [
+        new("W A S D / left stick", "walk (axes \"Vertical\" and \"Horizontal\")"),
+        new("Mouse, right button held / right stick", "look around (the headset's head turn)"),
+        new("Left mouse button", "point and press (the controller's trigger on panels)"),
+        new("Left / Right arrow", "turn the body (snap or smooth, as chosen in the options)"),
+        new("Left Shift / left stick click", "sprint"),
+        new("B / gamepad Y", "right controller's secondary button"),
+        new("N / gamepad B (joystick button 1)", "next dialog line"),
+        new("Page Up / Page Down, gamepad RB / LB", "next / previous wave height"),
+        new("H, J, K", "head-following panel: show or hide, switch mode, anchor here"),
+        new("T, 9, 0, - (test mode only)", "water: tsunami, rise, stop, reset"),
+        new("E/Q, I/K, J/L, Z/C (vessel scenes)", "vessel: heave, pitch, roll, yaw"),
+        new("1 to 8, F2 to F10", "free for the scenes' toggle hotkeys"),
+        new("Typing", "text into the selected input field"),
+        new("F1", "show or hide this help"),
+        new("F11", "fullscreen on or off"),
+        new("Esc", "quit (unless the scene uses Esc itself)"),
+    ];
+
+    /// <summary>Every keyboard key passed on to the scenes, with its classic engine code.</summary>
+    public static readonly IReadOnlyList<(KeyboardKey Device, Key Engine)> Keyboard = BuildKeyboard();
+
+    private static List<(KeyboardKey, Key)> BuildKeyboard()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.Alpha0 + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, Key.Keypad0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.AddRange(
+        [
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab), (KeyboardKey.Enter, Key.Return),
+            (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space), (KeyboardKey.Apostrophe, Key.Quote),
+            (KeyboardKey.Comma, Key.Comma), (KeyboardKey.Minus, Key.Minus), (KeyboardKey.Period, Key.Period),
+            (KeyboardKey.Slash, Key.Slash), (KeyboardKey.Semicolon, Key.Semicolon), (KeyboardKey.Equal, Key.Equals),
+            (KeyboardKey.LeftBracket, Key.LeftBracket), (KeyboardKey.Backslash, Key.Backslash),
+            (KeyboardKey.RightBracket, Key.RightBracket), (KeyboardKey.Grave, Key.BackQuote), (KeyboardKey.Delete, Key.Delete),
+            (KeyboardKey.KpDecimal, Key.KeypadPeriod), (KeyboardKey.KpDivide, Key.KeypadDivide),
+            (KeyboardKey.KpMultiply, Key.KeypadMultiply), (KeyboardKey.KpSubtract, Key.KeypadMinus),
+            (KeyboardKey.KpAdd, Key.KeypadPlus), (KeyboardKey.KpEnter, Key.KeypadEnter),
+            (KeyboardKey.Up, Key.UpArrow), (KeyboardKey.Down, Key.DownArrow), (KeyboardKey.Right, Key.RightArrow),
+            (KeyboardKey.Left, Key.LeftArrow), (KeyboardKey.Insert, Key.Insert), (KeyboardKey.Home, Key.Home),
+            (KeyboardKey.End, Key.End), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+            (KeyboardKey.CapsLock, Key.CapsLock), (KeyboardKey.ScrollLock, Key.ScrollLock),
+            (KeyboardKey.RightShift, Key.RightShift), (KeyboardKey.LeftShift, Key.LeftShift),
+            (KeyboardKey.RightControl, Key.RightControl), (KeyboardKey.LeftControl, Key.LeftControl),
+            (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.LeftAlt, Key.LeftAlt),
+        ]);
+        return list;
+    }
+
+    /// <summary>Keys a focused text field still needs as keys; letters and digits then arrive only as typed text.</summary>
+    public static bool PassesWhileTyping(Key key) => key is Key.Backspace or Key.Delete or Key.Return or Key.KeypadEnter
+        or Key.Tab or Key.Escape or Key.LeftArrow or Key.RightArrow or Key.UpArrow or Key.DownArrow or Key.Home or Key.End
+        or Key.LeftShift or Key.RightShift or Key.CapsLock or Key.F1 or Key.F11;
+}

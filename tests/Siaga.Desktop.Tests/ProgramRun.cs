@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Siaga.Desktop.Tests;
+
+/// <summary>Runs the built desktop program (under a virtual X display when asked) with its own empty data folder.</summary>
+public sealed class ProgramRun : IDisposable
+{
+    public ProgramRun()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "siaga-desktop-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+
+    public static string ProgramPath =>
+        typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopProgram").Value
+        ?? throw new InvalidOperationException("the desktop program's path was not recorded at build time");
+
+    public (int ExitCode, string Output) Run(bool window, params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Folder };
+        if (window)
+        {
+            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
+                "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+        }
+        else start.FileName = "dotnet";
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");
+        start.Environment["ALSA_CONFIG_PATH"] = WriteSilentAlsaConfig();
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the desktop program did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>A sound configuration with a null device, so the program's sound path runs on machines without a sound card.</summary>
+    private string WriteSilentAlsaConfig()
+    {
+        var path = Path.Combine(Folder, "alsa.conf");
+        File.WriteAllText(path, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return path;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>A test that needs Linux (a virtual X display); elsewhere it is skipped with the reason.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "window tests run under Xvfb, which needs Linux";
+    }
+}
