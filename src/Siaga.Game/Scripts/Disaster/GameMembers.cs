@@ -50,7 +50,7 @@ internal static class GameMembers
     }
 
     public static object ArgumentFor(MethodInfo m, float value) =>
-        m.GetParameters()[0].ParameterType == typeof(double) ? (double)value : value;
+        m.GetParameters()[0].ParameterType == typeof(double) ? (object)(double)value : value;
 
     private static bool AcceptsFloat(Type t) => t == typeof(float) || t == typeof(double);
 
