@@ -14,15 +14,7 @@ public sealed class EarthquakeSystemProTests : IDisposable
     private readonly TestWorld tw = new();
     private readonly Transform head;
 
-    public EarthquakeSystemProTests()
-    {
-        var rig = tw.World.CreateObject("Rig");
-        var cam = tw.World.CreateObject("Main Camera", rig.Transform);
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
-        cam.Transform.LocalPosition = Rest;
-        head = cam.Transform;
-    }
+    public EarthquakeSystemProTests() => head = QuakeHead.Create(tw, Rest);
 
     public void Dispose() => tw.Dispose();
 

@@ -7,21 +7,27 @@ using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Disaster;
 
+/// <summary>The player's head as the rig has it: the main camera under the rig's root, at its eye height.</summary>
+internal static class QuakeHead
+{
+    public static Transform Create(TestWorld tw, Vector3 rest)
+    {
+        var rig = tw.World.CreateObject("Rig");
+        var cam = tw.World.CreateObject("Main Camera", rig.Transform);
+        cam.Tag = "MainCamera";
+        cam.AddComponent<Camera>();
+        cam.Transform.LocalPosition = rest;
+        return cam.Transform;
+    }
+}
+
 public sealed class EarthquakeSystemTests : IDisposable
 {
     private static readonly Vector3 Rest = new(0, 1.6f, 0);
     private readonly TestWorld tw = new();
     private readonly Transform head;
 
-    public EarthquakeSystemTests()
-    {
-        var rig = tw.World.CreateObject("Rig");
-        var cam = tw.World.CreateObject("Main Camera", rig.Transform);
-        cam.Tag = "MainCamera";
-        cam.AddComponent<Camera>();
-        cam.Transform.LocalPosition = Rest;
-        head = cam.Transform;
-    }
+    public EarthquakeSystemTests() => head = QuakeHead.Create(tw, Rest);
 
     public void Dispose() => tw.Dispose();
 
