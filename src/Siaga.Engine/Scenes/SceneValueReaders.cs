@@ -1,5 +1,6 @@
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
+using Siaga.Engine.Input;
 
 namespace Siaga.Engine.Scenes;
 
@@ -24,6 +25,8 @@ public static class SceneValueReaders
             }
             return clip;
         },
+        // An input action by name (the desktop binds the names to keys and buttons).
+        [typeof(InputAction)] = (name, world) => world.Input.Action(name),
     };
 
     public static void Register<T>(Func<string, World, T?> fromText) where T : class

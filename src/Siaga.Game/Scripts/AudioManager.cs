@@ -2,7 +2,7 @@ using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// A registry of named sounds kept across scene loads. The first registry created wins and serves every later scene;

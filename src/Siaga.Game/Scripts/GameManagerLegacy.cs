@@ -1,7 +1,7 @@
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// The older stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of

@@ -1,6 +1,6 @@
 using Siaga.Engine.Audio;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>One named sound of the <see cref="AudioManager"/> registry.</summary>
 [Serializable]

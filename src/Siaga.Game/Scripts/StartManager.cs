@@ -5,7 +5,7 @@ using Siaga.Engine.Core;
 using Siaga.Engine.Rig;
 using Siaga.Engine.UI;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// The start of a run: a countdown (3, 2, 1, "GO!") on a label with a beep per number, walking locked until "GO!",

@@ -2,7 +2,7 @@ using Siaga.Engine.Core;
 using Siaga.Engine.UI;
 using Siaga.Game.Timer;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>A stand-alone label timer: counts down (or up) in minutes and seconds and shows a popup when a count-down reaches 0.</summary>
 public sealed class TimerLabel : Component

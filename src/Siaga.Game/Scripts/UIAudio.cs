@@ -1,6 +1,6 @@
 using Siaga.Engine.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>Plays named sounds of the <see cref="AudioManager"/> registry when the pointer clicks, enters or leaves its element.</summary>
 public sealed class UIAudio : Component

@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using Siaga.Engine.Core;
 using Siaga.Game;
 using Siaga.Game.Core;
