@@ -1,0 +1,57 @@
+using Siaga.Engine.Core;
+
+namespace Siaga.Game;
+
+/// <summary>
+/// The older stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of
+/// the run. It and <c>GameManager</c> write the same time scale; the last writer wins.
+/// </summary>
+public sealed class GameManagerLegacy : Component
+{
+    public enum LegacyGameState
+    {
+        Idle = 0,
+        Playing = 1,
+        Paused = 2,
+    }
+
+    private sealed class Registration
+    {
+        public GameManagerLegacy? Value;
+    }
+
+    /// <summary>The registered older manager (class-wide, kept per world).</summary>
+    public static GameManagerLegacy? Instance
+    {
+        get => World.Current?.ClassState.Get<Registration>().Value;
+        set
+        {
+            if (World.Current is { } world) world.ClassState.Get<Registration>().Value = value;
+        }
+    }
+
+    public LegacyGameState CurrentState { get; private set; } = LegacyGameState.Idle;
+
+    protected override void OnCreated()
+    {
+        if (Live.Is(Instance))
+        {
+            World.Destroy(Owner);
+            return;
+        }
+        Instance = this;
+    }
+
+    public void StartGame()
+    {
+        if (CurrentState == LegacyGameState.Playing) return;
+        CurrentState = LegacyGameState.Playing;
+        World.Time.Scale = 1f;
+    }
+
+    public void PauseGame()
+    {
+        CurrentState = LegacyGameState.Paused;
+        World.Time.Scale = 0f;
+    }
+}

@@ -1,0 +1,18 @@
+using Siaga.Engine.Core;
+
+namespace Siaga.Game.Objectives;
+
+// Minimal surface; the full component is built with the display.
+public sealed class ObjectiveManager : Component
+{
+    private readonly HashSet<string> _completed = [];
+
+    public static ObjectiveManager? Instance => World.Current?.Instances.Get<ObjectiveManager>();
+
+    protected override void OnCreated() => World.Instances.RegisterFirstWins(this);
+
+    public void CompleteObjective(string id)
+    {
+        if (_completed.Add(id)) Log.Info("[ObjectiveManager] completed: " + id);
+    }
+}
