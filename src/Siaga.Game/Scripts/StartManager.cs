@@ -131,7 +131,7 @@ public sealed class StartManager : Component
     private void LockMovementIfNeeded()
     {
         if (!lockMovementDuringCountdown || !Live.Is(moveProvider) || _lockInForce) return;
-        _savedMoveSpeed = moveProvider!.Speed;
+        _savedMoveSpeed = moveProvider!.MoveSpeed;
         moveProvider.MoveSpeed = 0f;
         _lockInForce = true;
     }
@@ -139,7 +139,7 @@ public sealed class StartManager : Component
     private void UnlockMovementIfNeeded()
     {
         if (!lockMovementDuringCountdown || !Live.Is(moveProvider) || !_lockInForce) return;
-        moveProvider!.Speed = _savedMoveSpeed;
+        moveProvider!.MoveSpeed = _savedMoveSpeed;
         _lockInForce = false;
     }
 }
