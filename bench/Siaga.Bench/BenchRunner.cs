@@ -10,6 +10,7 @@ public static class BenchRunner
     private static readonly Dictionary<string, Func<double>> Benches = new()
     {
         ["world-step-1000"] = WorldStep1000,
+        ["physics-500-bodies-50-agents"] = PhysicsBench.Step500Bodies50Agents,
     };
 
     public static int Run(string[] args)

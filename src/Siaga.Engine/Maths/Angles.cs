@@ -55,6 +55,44 @@ public static class Angles
         return d >= 360f ? 0f : d;
     }
 
+    /// <summary>
+    /// Signed angle in degrees (-180..180) from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/>:
+    /// the unsigned angle between the two, positive when the turn goes clockwise seen along the axis (about up: +z towards +x).
+    /// 0 when either vector is (nearly) zero.
+    /// </summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        float unsigned = Angle(from, to);
+        float side = Vector3.Dot(axis, Vector3.Cross(from, to));
+        return side < 0f ? -unsigned : unsigned;
+    }
+
+    /// <summary>Signed turn about the world's vertical axis from one direction to another (heights ignored).</summary>
+    public static float SignedYaw(Vector3 from, Vector3 to) => SignedAngle(VectorMaths.Horizontal(from), VectorMaths.Horizontal(to), Up);
+
+    /// <summary>Unsigned angle in degrees (0..180) between two vectors; 0 when either is (nearly) zero.</summary>
+    public static float Angle(Vector3 from, Vector3 to)
+    {
+        double lengths = Math.Sqrt((double)from.LengthSquared() * to.LengthSquared());
+        if (lengths < 1e-15) return 0f;
+        double cos = Math.Clamp(Vector3.Dot(from, to) / lengths, -1.0, 1.0);
+        return (float)(Math.Acos(cos) * (180.0 / Math.PI));
+    }
+
+    /// <summary>Shortest difference from one angle to another in degrees (-180..180].</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = Scalar.Repeat(to - from, 360f);
+        return d > 180f ? d - 360f : d;
+    }
+
+    /// <summary>Turns an angle towards a target angle by at most <paramref name="maxDelta"/> degrees, the short way round.</summary>
+    public static float MoveTowardsAngle(float current, float target, float maxDelta)
+    {
+        float d = DeltaAngle(current, target);
+        return MathF.Abs(d) <= maxDelta ? current + d : current + MathF.Sign(d) * maxDelta;
+    }
+
     /// <summary>Rotates a vector by a rotation.</summary>
     public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
 }

@@ -34,6 +34,29 @@ public static class Orientation
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Angles.Up, Quaternion.Identity);
 
+    /// <summary>Spherical interpolation along the short arc with <paramref name="t"/> held within 0..1.</summary>
+    public static Quaternion SlerpClamped(Quaternion from, Quaternion to, float t) =>
+        Quaternion.Normalize(Quaternion.Slerp(from, to, Scalar.Clamp01(t)));
+
+    /// <summary>Angle in degrees (0..180) of the turn from one rotation to another.</summary>
+    public static float AngleBetween(Quaternion a, Quaternion b)
+    {
+        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b)));
+        return 2f * MathF.Acos(MathF.Min(dot, 1f)) * Angles.Rad2Deg;
+    }
+
+    /// <summary>Turns from one rotation towards another by at most <paramref name="maxDegrees"/>.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    {
+        float angle = AngleBetween(from, to);
+        if (angle < 1e-4f || angle <= maxDegrees) return Quaternion.Normalize(to);
+        return SlerpClamped(from, to, MathF.Max(maxDegrees, 0f) / angle);
+    }
+
+    /// <summary>The rotation facing along the horizontal part of <paramref name="direction"/>, upright; the fallback when it has none.</summary>
+    public static Quaternion YawRotation(Vector3 direction, Quaternion fallback) =>
+        LookRotation(VectorMaths.Horizontal(direction), Angles.Up, fallback);
+
     private static bool IsUsable(Vector3 v) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && v.LengthSquared() > 1e-12f;
 }

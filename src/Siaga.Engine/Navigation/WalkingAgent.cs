@@ -1,30 +1,81 @@
 using System.Numerics;
 using Siaga.Engine.Core;
+using Siaga.Engine.Maths;
 
 namespace Siaga.Engine.Navigation;
 
-/// <summary>Walks its object over the walkable area to a destination on scaled time.</summary>
+/// <summary>
+/// Walks its object over the walkable area to a destination on scaled time, turning to face the way it walks.
+/// Switched off (<see cref="Component.Enabled"/> false) it drops its path, stands still and takes no destination.
+/// </summary>
 public sealed class WalkingAgent : Component
 {
     private readonly NavPath path = new();
     private int corner;
+    private float speedNow;
+    private int areaVersion;
+    private Vector3 plannedFor;
 
+    /// <summary>Top walking speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
+    /// <summary>Turning speed in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
+    /// <summary>Speeding up and slowing down, in metres per second squared.</summary>
     public float Acceleration { get; set; } = 8f;
+    /// <summary>The agent stops this far (along its path) from the destination.</summary>
     public float StoppingDistance { get; set; }
+    /// <summary>Whether the agent turns its object to face the way it walks.</summary>
+    public bool UpdateRotation { get; set; } = true;
     public Vector3 Velocity { get; private set; }
     public bool HasPath { get; private set; }
+    /// <summary>Holds the agent on its path without dropping it.</summary>
     public bool IsStopped { get; set; }
-    public Vector3 Destination { get; private set; }
-    public float RemainingDistance => HasPath ? Vector3.Distance(Transform.Position, Destination) : 0f;
-    public bool IsOnArea => true;
+    public PathStatus PathStatus => HasPath ? path.Status : PathStatus.Invalid;
+    public IReadOnlyList<Vector3> PathCorners => path.Corners;
 
+    /// <summary>The end of the current path (the reachable point nearest the asked-for one); setting it plans a path.</summary>
+    public Vector3 Destination
+    {
+        get => destination;
+        set => SetDestination(value);
+    }
+
+    private Vector3 destination;
+
+    /// <summary>Distance along the path still to walk; 0 without a path.</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!HasPath) return 0f;
+            var pos = Transform.Position;
+            float sum = 0f;
+            for (int i = corner; i < path.Corners.Count; i++)
+            {
+                sum += Vector3.Distance(pos, path.Corners[i]);
+                pos = path.Corners[i];
+            }
+            return sum;
+        }
+    }
+
+    public bool IsOnArea => World.GetSystem<WalkableArea>().IsOnArea(Transform.Position);
+
+    /// <summary>Plans a path to the target; false (and no path) when none starts here or the agent is off.</summary>
     public bool SetDestination(Vector3 target)
     {
+        if (!IsActiveAndEnabled) return false;
         var area = World.GetSystem<WalkableArea>();
-        if (!area.CalculatePath(Transform.Position, target, path) || path.Status == PathStatus.Invalid) return false;
-        Destination = path.Corners[^1];
+        // A follower sets its destination every frame: re-plan only when the target has moved by a fair share of a cell.
+        if (HasPath && areaVersion == area.Version && Vector3.DistanceSquared(target, plannedFor) < Sq(area.CellSize * 0.5f)) return true;
+        if (!area.CalculatePath(Transform.Position, target, path) || path.Status == PathStatus.Invalid)
+        {
+            HasPath = false;
+            return false;
+        }
+        plannedFor = target;
+        areaVersion = area.Version;
+        destination = path.Corners[^1];
         corner = 1;
         HasPath = true;
         return true;
@@ -34,28 +85,74 @@ public sealed class WalkingAgent : Component
     public void ResetPath()
     {
         HasPath = false;
+        path.Clear();
+        corner = 0;
+        speedNow = 0f;
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>Places the agent at once (nearest walkable point).</summary>
+    /// <summary>Places the agent at once on the nearest walkable point (within 2 m; else where asked) and drops its path.</summary>
     public void Warp(Vector3 position)
     {
-        Transform.Position = position;
+        var area = World.GetSystem<WalkableArea>();
+        Transform.Position = area.SamplePosition(position, 2f, out var onArea) ? onArea : position;
         ResetPath();
     }
 
+    protected internal override void OnDisabled() => ResetPath();
+
     protected internal override void OnFrame()
     {
-        if (!HasPath || IsStopped) { Velocity = Vector3.Zero; return; }
         float dt = Time.Delta;
-        var pos = Transform.Position;
-        if (Vector3.Distance(pos, Destination) <= MathF.Max(StoppingDistance, 0.01f)) { Velocity = Vector3.Zero; return; }
-        var target = path.Corners[Math.Min(corner, path.Corners.Count - 1)];
-        var to = target - pos;
-        float step = Speed * dt;
-        if (to.Length() <= step) { Transform.Position = target; corner++; if (corner >= path.Corners.Count) { Velocity = Vector3.Zero; } return; }
-        var dir = Vector3.Normalize(to);
-        Velocity = dir * Speed;
-        Transform.Position = pos + dir * step;
+        if (!HasPath || IsStopped || !(dt > 0f))
+        {
+            if (!HasPath || IsStopped) { Velocity = Vector3.Zero; speedNow = 0f; }
+            return;
+        }
+        var area = World.GetSystem<WalkableArea>();
+        if (areaVersion != area.Version)
+        {
+            var target = plannedFor;
+            HasPath = false;
+            if (!SetDestination(target)) { ResetPath(); return; }
+        }
+
+        float left = RemainingDistance - MathF.Max(StoppingDistance, 0f);
+        if (left <= 1e-3f)
+        {
+            Velocity = Vector3.Zero;
+            speedNow = 0f;
+            return;
+        }
+        // Speed up towards the top speed, and slow down in time to stop where asked.
+        float accel = MathF.Max(Acceleration, 0.01f);
+        float brake = MathF.Sqrt(2f * accel * left);
+        speedNow = MathF.Min(Scalar.MoveTowards(speedNow, MathF.Max(Speed, 0f), accel * dt), brake);
+        float budget = MathF.Min(speedNow * dt, left);
+
+        var start = Transform.Position;
+        var pos = start;
+        while (budget > 1e-6f && corner < path.Corners.Count)
+        {
+            var to = path.Corners[corner] - pos;
+            float d = to.Length();
+            if (d <= budget) { pos = path.Corners[corner]; budget -= d; corner++; }
+            else { pos += to / d * budget; budget = 0f; }
+        }
+        if (area.HeightAt(pos) is float ground) pos.Y = ground;
+        Transform.Position = pos;
+        Velocity = (pos - start) / dt;
+
+        if (UpdateRotation)
+        {
+            var flat = VectorMaths.Horizontal(Velocity);
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var face = Orientation.YawRotation(flat, Transform.Rotation);
+                Transform.Rotation = Orientation.RotateTowards(Transform.Rotation, face, MathF.Max(AngularSpeed, 0f) * dt);
+            }
+        }
     }
+
+    private static float Sq(float v) => v * v;
 }

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Siaga.Engine.Core;
+using Siaga.Engine.Maths;
+
+namespace Siaga.Engine.Physics;
+
+/// <summary>
+/// A shape that other shapes bump into or, as a trigger, pass through and are told about. Its layer is its object's
+/// <see cref="SceneObject.Layer"/>; its world pose follows the object's transform, scale included. Every setting may change
+/// at run time and counts from the next physics step or query. A component on the collider's object is reached with
+/// <see cref="Component.GetComponent{T}"/>, which also finds interfaces.
+/// </summary>
+public abstract class Collider : Component
+{
+    internal int serial;
+    internal bool registered;
+    internal WorldShape shape;
+    internal Bounds bounds;
+    internal RigidBody? body;
+    internal bool mobile;
+    internal int queryStamp;
+
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>The rigid body of this collider's object or its nearest ancestor; none for a static collider.</summary>
+    public RigidBody? AttachedBody => Owner.GetComponentInParent<RigidBody>();
+
+    /// <summary>The collider's object layer (0..31), matched against layer masks.</summary>
+    public int Layer => Owner.Layer;
+
+    public string Tag => Owner.Tag;
+
+    public bool CompareTag(string tag) => Owner.Tag == tag;
+
+    /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    public Vector3 ClosestPoint(Vector3 point)
+    {
+        var s = ComputeShape();
+        float d = s.Distance(point, out var n);
+        return d <= 0f ? point : point - n * d;
+    }
+
+    /// <summary>The world shape from the transform as it stands now.</summary>
+    internal abstract WorldShape ComputeShape();
+
+    protected internal override void OnEnabled() => World.GetSystem<PhysicsWorld>().Register(this);
+    protected internal override void OnDisabled() => World.GetSystem<PhysicsWorld>().Unregister(this);
+
+    internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+    internal static Vector3 AbsScale(Transform t) => VectorMaths.Abs(t.LossyScale);
+}
