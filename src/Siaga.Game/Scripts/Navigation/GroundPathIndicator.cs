@@ -22,7 +22,6 @@ public sealed partial class GroundPathIndicator : Component
 
     private const float MeshSnapRadius = 10f;
     private const float TargetMovedDistance = 0.5f;
-    private const float FinalCornerDistance = 0.5f;
 
     public SceneObject? arrowTemplate;
     public Transform? playerTransform;
@@ -145,43 +144,13 @@ public sealed partial class GroundPathIndicator : Component
         ClearPath();
     }
 
-    /// <summary>Resamples corner points into points every <see cref="arrowSpacing"/> metres along the path, across corners.</summary>
     private void GeneratePathPoints(IReadOnlyList<Vector3> corners)
     {
-        _pathPoints.Clear();
-        if (corners.Count < 2) return;
-        if (!(arrowSpacing > 0f))
-        {
-            // The spacing walk would never advance: show no trail rather than hang the frame.
-            if (!_warnedSpacing)
-            {
-                _warnedSpacing = true;
-                Log.Warning("[GroundPathIndicator] arrowSpacing is " + arrowSpacing.ToString(CultureInfo.InvariantCulture) +
-                            "; it must be above 0, so no path arrows are placed.");
-            }
-            return;
-        }
-
-        var current = corners[0];
-        _pathPoints.Add(current);
-        float carried = 0f;
-        for (int c = 1; c < corners.Count; c++)
-        {
-            var corner = corners[c];
-            float length = Vector3.Distance(current, corner);
-            while (carried + length >= arrowSpacing && length > 0f)
-            {
-                float fraction = Scalar.Clamp01((arrowSpacing - carried) / length);
-                current = Vector3.Lerp(current, corner, fraction);
-                _pathPoints.Add(current);
-                length = Vector3.Distance(current, corner);
-                carried = 0f;
-            }
-            carried += length;
-            current = corner;
-        }
-        var last = corners[^1];
-        if (Vector3.Distance(_pathPoints[^1], last) > FinalCornerDistance) _pathPoints.Add(last);
+        if (PathSampling.Resample(corners, arrowSpacing, _pathPoints) || _warnedSpacing) return;
+        // The spacing walk would never advance: show no trail rather than hang the frame.
+        _warnedSpacing = true;
+        Log.Warning("[GroundPathIndicator] arrowSpacing is " + arrowSpacing.ToString(CultureInfo.InvariantCulture) +
+                    "; it must be above 0, so no path arrows are placed.");
     }
 
     private static string FailedPathMessage(Vector3 rawStart, Vector3 start, bool startFound, Vector3 rawGoal, Vector3 goal, bool goalFound)
