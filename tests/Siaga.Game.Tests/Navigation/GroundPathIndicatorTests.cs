@@ -19,10 +19,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         var floor = test.World.CreateObject("Floor");
         floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
-        head = test.World.CreateObject("Main Camera");
-        head.Tag = "MainCamera";
-        head.AddComponent<Camera>();
-        head.Transform.Position = new Vector3(0f, 1.6f, -5f);
+        head = HeadCamera.Spawn(test, new Vector3(0f, 1.6f, -5f));
     }
 
     public void Dispose() => test.Dispose();

@@ -16,10 +16,7 @@ public sealed class NavigationManagerTests : IDisposable
 
     public NavigationManagerTests()
     {
-        head = test.World.CreateObject("Main Camera");
-        head.Tag = "MainCamera";
-        head.AddComponent<Camera>();
-        head.Transform.Position = new Vector3(0f, 1.6f, 0f);
+        head = HeadCamera.Spawn(test, new Vector3(0f, 1.6f, 0f));
     }
 
     public void Dispose() => test.Dispose();

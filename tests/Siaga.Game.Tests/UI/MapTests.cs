@@ -4,6 +4,7 @@ using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Navigation;
+using Siaga.Game.Tests.Navigation;
 using Siaga.Game.NPC;
 using Siaga.Game.UI;
 using Siaga.Testing;
@@ -17,10 +18,7 @@ public sealed class MapTests : IDisposable
 
     public MapTests()
     {
-        head = test.World.CreateObject("Main Camera");
-        head.Tag = "MainCamera";
-        head.AddComponent<Camera>();
-        head.Transform.Position = new Vector3(10f, 1.6f, 20f);
+        head = HeadCamera.Spawn(test, new Vector3(10f, 1.6f, 20f));
     }
 
     public void Dispose() => test.Dispose();
