@@ -2,12 +2,16 @@ using Siaga.Engine.Core;
 
 namespace Siaga.Game.Objectives;
 
-// Minimal surface; the full component is built with the display.
+// Minimal surface; the full component is built with the residents.
 public sealed class ObjectiveManager : Component
 {
     private readonly HashSet<string> _completed = [];
 
+    public List<ObjectiveData> objectives = [];
+
     public static ObjectiveManager? Instance => World.Current?.Instances.Get<ObjectiveManager>();
+
+    public event Action<List<ObjectiveData>>? OnObjectivesUpdated;
 
     protected override void OnCreated() => World.Instances.RegisterFirstWins(this);
 
@@ -15,4 +19,6 @@ public sealed class ObjectiveManager : Component
     {
         if (_completed.Add(id)) Log.Info("[ObjectiveManager] completed: " + id);
     }
+
+    public void BroadcastUpdate() => OnObjectivesUpdated?.Invoke(objectives);
 }
