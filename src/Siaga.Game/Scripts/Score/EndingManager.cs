@@ -67,7 +67,7 @@ public sealed class EndingManager : Component
     }
 
     // A whole percentage with the sign directly after it, whatever the culture's percent pattern.
-    private static string Percent(float ratio) => ((double)ratio * 100.0).ToString("F0", CultureInfo.InvariantCulture) + "%";
+    private static string Percent(float ratio) => WholeNumber.Format((double)ratio * 100.0) + "%";
 
     private void ShowEnding(EndingType ending)
     {

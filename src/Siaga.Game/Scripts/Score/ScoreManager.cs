@@ -1,4 +1,3 @@
-using System.Globalization;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
@@ -42,8 +41,8 @@ public sealed class ScoreManager : Component
 
         FinalScore = RoundFinal(WeightedSum(SurvivalScore, RescueScore, MoralityScore, TimeScore));
 
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Score] Survival={0:F0} Rescue={1:F0} ", SurvivalScore, RescueScore)
-            + string.Format(CultureInfo.InvariantCulture, "Morality={0:F0} Time={1:F0} → Final={2:F0}", MoralityScore, TimeScore, FinalScore));
+        Log.Info($"[Score] Survival={WholeNumber.Format(SurvivalScore)} Rescue={WholeNumber.Format(RescueScore)} "
+            + $"Morality={WholeNumber.Format(MoralityScore)} Time={WholeNumber.Format(TimeScore)} → Final={WholeNumber.Format(FinalScore)}");
         OnScoreCalculated?.Invoke(FinalScore);
     }
 
@@ -64,12 +63,9 @@ public sealed class ScoreManager : Component
 
     /// <summary>The stored parts as the ending screen shows them (no new calculation).</summary>
     public string GetScoreBreakdownText() =>
-        Line("Survival  : {0:F0} pts (×40%)\n", SurvivalScore)
-        + Line("Rescue    : {0:F0} pts (×30%)\n", RescueScore)
-        + Line("Morality  : {0:F0} pts (×20%)\n", MoralityScore)
-        + Line("Time      : {0:F0} pts (×10%)\n\n", TimeScore)
-        + Line("TOTAL     : {0:F0}", FinalScore);
-
-    // F0 rounds a value exactly halfway away from zero (72.5 shows as 73).
-    private static string Line(string format, float value) => string.Format(CultureInfo.InvariantCulture, format, value);
+        $"Survival  : {WholeNumber.Format(SurvivalScore)} pts (×40%)\n"
+        + $"Rescue    : {WholeNumber.Format(RescueScore)} pts (×30%)\n"
+        + $"Morality  : {WholeNumber.Format(MoralityScore)} pts (×20%)\n"
+        + $"Time      : {WholeNumber.Format(TimeScore)} pts (×10%)\n\n"
+        + $"TOTAL     : {WholeNumber.Format(FinalScore)}";
 }
