@@ -1,5 +1,6 @@
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
+using Siaga.Game.Core;
 
 namespace Siaga.Game;
 
@@ -11,19 +12,11 @@ public sealed class AudioManager : Component
 {
     public Sound[] sounds = [];
 
-    private sealed class Registration
-    {
-        public AudioManager? Value;
-    }
-
     /// <summary>The registry (class-wide, kept per world); none until the first one is created.</summary>
     public static AudioManager? instance
     {
-        get => World.Current?.ClassState.Get<Registration>().Value;
-        set
-        {
-            if (World.Current is { } world) world.ClassState.Get<Registration>().Value = value;
-        }
+        get => ClassWide.Get<AudioManager>();
+        set => ClassWide.Set(value);
     }
 
     protected override void OnCreated()

@@ -1,4 +1,5 @@
 using Siaga.Engine.Core;
+using Siaga.Game.Core;
 
 namespace Siaga.Game;
 
@@ -15,19 +16,11 @@ public sealed class GameManagerLegacy : Component
         Paused = 2,
     }
 
-    private sealed class Registration
-    {
-        public GameManagerLegacy? Value;
-    }
-
     /// <summary>The registered older manager (class-wide, kept per world).</summary>
     public static GameManagerLegacy? Instance
     {
-        get => World.Current?.ClassState.Get<Registration>().Value;
-        set
-        {
-            if (World.Current is { } world) world.ClassState.Get<Registration>().Value = value;
-        }
+        get => ClassWide.Get<GameManagerLegacy>();
+        set => ClassWide.Set(value);
     }
 
     public LegacyGameState CurrentState { get; private set; } = LegacyGameState.Idle;
