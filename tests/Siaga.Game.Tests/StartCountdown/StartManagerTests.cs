@@ -18,7 +18,7 @@ public sealed class StartManagerTests : IDisposable
         label = test.World.CreateObject("Countdown").AddComponent<Label>();
         label.Owner.SetActive(false);
         move = test.World.CreateObject("Rig").AddComponent<ContinuousMove>();
-        move.Speed = 2.5f;
+        move.MoveSpeed = 2.5f;
     }
 
     public void Dispose() => test.Dispose();
@@ -58,13 +58,13 @@ public sealed class StartManagerTests : IDisposable
 
         Assert.True(label.Owner.ActiveSelf);
         Assert.Equal("3", label.Text);
-        Assert.Equal(0f, move.Speed);
+        Assert.Equal(0f, move.MoveSpeed);
         Assert.Equal(["begin", "tick 3"], events);
 
         var seen = Watch(4f);
         Assert.Equal(("3", "2", "1", "GO!", "GO!", ""), (seen[9], seen[11], seen[21], seen[31], seen[35], seen[37]));
         Assert.Equal(["begin", "tick 3", "tick 2", "tick 1", "started"], events);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         Assert.True(label.Owner.ActiveSelf);
         Assert.Equal(3, test.World.GetSystem<SoundSystem>().History.Count(e => e.Kind == SoundEventKind.Play && e.Source == beep));
     }
@@ -84,7 +84,7 @@ public sealed class StartManagerTests : IDisposable
     {
         var start = Countdown(s => { s.autoStartOnEnable = false; s.initialDelay = 2f; });
         start.StartCountdownAfter(1f);
-        Assert.Equal(0f, move.Speed);
+        Assert.Equal(0f, move.MoveSpeed);
         test.StepSeconds(2.9f);
         Assert.Empty(events);
         test.StepSeconds(0.2f);
@@ -98,7 +98,7 @@ public sealed class StartManagerTests : IDisposable
         test.StepSeconds(1.5f);
         start.CancelCountdown();
         Assert.Equal("", label.Text);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         test.StepSeconds(3f);
         Assert.Equal(["begin", "tick 3", "tick 2", "canceled"], events);
 
@@ -114,7 +114,7 @@ public sealed class StartManagerTests : IDisposable
         start.CancelCountdown();
         Assert.Equal("", label.Text);
         Assert.Equal(["begin", "tick 3", "tick 2", "tick 1", "started", "canceled"], events);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public sealed class StartManagerTests : IDisposable
         start.ForceStartNow();
         Assert.Equal(["begin", "tick 3", "tick 2", "canceled", "started"], events);
         Assert.Equal("GO!", label.Text);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         test.StepSeconds(0.5f);
         Assert.Equal("GO!", label.Text);
         test.StepSeconds(0.2f);
@@ -138,7 +138,7 @@ public sealed class StartManagerTests : IDisposable
         var start = Countdown(s => s.autoStartOnEnable = false);
         start.ForceStartNow();
         Assert.Equal(["started"], events);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
     }
 
     [Fact]
@@ -146,10 +146,10 @@ public sealed class StartManagerTests : IDisposable
     {
         var start = Countdown();
         test.StepSeconds(4f);
-        move.Speed = 4f; // the sprint control set it since
+        move.MoveSpeed = 4f; // the sprint control set it since
         start.ForceStartNow();
         Assert.Equal(["begin", "tick 3", "tick 2", "tick 1", "started", "started"], events);
-        Assert.Equal(4f, move.Speed);
+        Assert.Equal(4f, move.MoveSpeed);
     }
 
     [Fact]
@@ -158,9 +158,9 @@ public sealed class StartManagerTests : IDisposable
         var start = Countdown();
         test.StepSeconds(1.2f);
         start.StartCountdown();
-        Assert.Equal(0f, move.Speed);
+        Assert.Equal(0f, move.MoveSpeed);
         test.StepSeconds(3.2f);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         Assert.Equal(["begin", "tick 3", "tick 2", "begin", "tick 3", "tick 2", "tick 1", "started"], events);
     }
 
@@ -170,15 +170,15 @@ public sealed class StartManagerTests : IDisposable
         var start = Countdown();
         test.StepSeconds(1.2f);
         start.Owner.SetActive(false);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         test.StepSeconds(5f);
         Assert.Equal("2", label.Text); // stopped where it was
         Assert.True(start.IsCounting);
 
         start.Owner.SetActive(true);
-        Assert.Equal(0f, move.Speed);
+        Assert.Equal(0f, move.MoveSpeed);
         test.StepSeconds(3.2f);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         Assert.Equal("started", events[^1]);
     }
 
@@ -186,9 +186,9 @@ public sealed class StartManagerTests : IDisposable
     public void Without_the_lock_option_the_speed_is_never_touched()
     {
         Countdown(s => s.lockMovementDuringCountdown = false);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
         test.StepSeconds(4f);
-        Assert.Equal(2.5f, move.Speed);
+        Assert.Equal(2.5f, move.MoveSpeed);
     }
 
     [Fact]
