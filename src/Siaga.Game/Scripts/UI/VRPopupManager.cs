@@ -54,6 +54,7 @@ public sealed class VRPopupManager : Component
 
     public void ShowDilemma(DilemmaData dilemma)
     {
+        if (dilemma is null) return;
         // A pending notification hide or hidden buttons would leave the dilemma unanswerable, with the countdown paused.
         StopRoutine(AutoHideRoutine);
         SetButtonsShown(true);
