@@ -105,6 +105,21 @@ public sealed class DecisionManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_same_dilemma_posed_again_applies_its_answer_again()
+    {
+        var dilemma = Dilemma(Choice("Bantu", 10, 5f), Choice("Tinggalkan"));
+        float before = timer.TimeRemaining;
+        for (int i = 0; i < 2; i++)
+        {
+            decisions.PresentDilemma(dilemma);
+            decisions.MakeChoice(0);
+        }
+        Assert.Equal(70, moral.Score);
+        Assert.Equal(before + 10f, timer.TimeRemaining, 3);
+        Assert.Equal(2, decisions.TotalDecisionsMade);
+    }
+
+    [Fact]
     public void A_dilemma_without_answers_is_not_presented_so_the_countdown_never_sticks()
     {
         decisions.PresentDilemma(new DilemmaData());
