@@ -18,13 +18,16 @@ public sealed class HazardZoneTests : IDisposable
     private readonly PlayerStats stats;
     private readonly HazardManager registry;
     private readonly Collider body;
+    private readonly ObjectiveData avoidCurrent = new() { id = "avoid_current", description = "Hindari arus" };
+    private int avoidCurrentCompletions;
 
     public HazardZoneTests()
     {
         stats = test.Spawn<PlayerStats>("Stats");
         registry = test.Spawn<HazardManager>("Hazards");
         test.Spawn<UIManager>("UI");
-        test.Spawn<ObjectiveManager>("Objectives");
+        avoidCurrent.onCompleted.AddListener(() => avoidCurrentCompletions++);
+        test.Spawn<ObjectiveManager>("Objectives", m => m.objectives.Add(avoidCurrent));
         var player = test.World.CreateObject("Body");
         player.Tag = "Player";
         body = player.AddComponent<CapsuleCollider>();
@@ -71,7 +74,7 @@ public sealed class HazardZoneTests : IDisposable
         Assert.Equal(90f, stats.Stamina, 3);
         Assert.True(test.Logged("toast: Arus Deras! Stamina berkurang."));
         Assert.True(registry.IsInHazardType(HazardType.FastCurrent));
-        Assert.True(test.Logged("[ObjectiveManager] completed: avoid_current"));
+        Assert.True(avoidCurrent.isCompleted);
     }
 
     [Fact]
@@ -102,7 +105,7 @@ public sealed class HazardZoneTests : IDisposable
         Assert.Equal(60f, stats.Health);
         var lines = test.LogLines.Select(l => l.Text).ToList();
         Assert.True(lines.IndexOf("damage 80") < lines.IndexOf("[UIManager] toast: Puing! Anda terluka."));
-        Assert.Single(test.LogLines, l => l.Text.Contains("completed: avoid_current", StringComparison.Ordinal));
+        Assert.Equal(1, avoidCurrentCompletions);
     }
 
     [Theory]

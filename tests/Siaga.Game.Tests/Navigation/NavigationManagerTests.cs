@@ -93,26 +93,27 @@ public sealed class NavigationManagerTests : IDisposable
     {
         var evacuation = Point("Bukit", new Vector3(0f, 1.6f, 3f), evacuation: true);
         var next = Point("Sekolah", new Vector3(0f, 1.6f, 30f));
-        var objectives = test.Spawn<ObjectiveManager>("Objectives");
+        var objectives = test.Spawn<ObjectiveManager>("Objectives", o => o.objectives.Add(new ObjectiveData { id = "reach_evacuation" }));
+        int completions = 0;
+        objectives.OnObjectiveCompleted += o => { if (o.id == "reach_evacuation") completions++; };
         var root = test.World.CreateObject("NavRoot");
         var nav = test.Spawn<NavigationManager>("Nav", n => n.navUIRoot = root);
 
         test.Step(); // exactly the arrival radius away at the first tick
         Assert.True(test.Logged("[Navigation] Reached: Bukit"));
-        Assert.True(test.Logged("[ObjectiveManager] completed: reach_evacuation"));
+        Assert.True(objectives.IsCompleted("reach_evacuation"));
         Assert.False(evacuation.isActive);
         Assert.Same(next, nav.TargetWaypoint);
         Assert.True(root.ActiveSelf);
 
         head.Transform.Position = new Vector3(0f, 1.6f, 28f);
         test.StepSeconds(0.3f);
-        Assert.Equal(1, test.LogLines.Count(l => l.Text.Contains("completed: reach_evacuation")));
+        Assert.Equal(1, completions);
         Assert.False(next.isActive);
         Assert.Null(nav.TargetWaypoint);
         Assert.False(root.ActiveSelf);
         Assert.Equal(-1f, nav.GetDistanceToTarget());
         Assert.Equal(1, test.LogLines.Count(l => l.Text.StartsWith("[Navigation] Target: ", StringComparison.Ordinal) && l.Text.EndsWith("Sekolah", StringComparison.Ordinal)));
-        _ = objectives;
     }
 
     [Fact]

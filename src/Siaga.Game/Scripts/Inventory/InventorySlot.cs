@@ -1,7 +1,6 @@
 namespace Siaga.Game.Inventory;
 
-// Minimal surface; the full component is built with the residents.
-[Serializable]
+/// <summary>One item held: <see cref="isEquipped"/> is a lit flashlight or a worn vest; <see cref="isUsed"/> is spent.</summary>
 public sealed class InventorySlot
 {
     public ItemData? item;

@@ -1,6 +1,5 @@
 namespace Siaga.Game.Inventory;
 
-// Minimal surface; the full component is built with the residents.
 public enum ItemType
 {
     Flashlight = 0,

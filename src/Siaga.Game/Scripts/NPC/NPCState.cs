@@ -1,11 +1,11 @@
 namespace Siaga.Game.NPC;
 
-// Minimal surface; the full component is built with the residents.
+/// <summary>Where a resident stands in its rescue; the integer value drives the animator's "State" parameter.</summary>
 public enum NPCState
 {
-    Waiting,
-    CallingHelp,
-    BeingRescued,
-    Rescued,
-    Dead,
+    Waiting = 0,
+    CallingHelp = 1,
+    BeingRescued = 2,
+    Rescued = 3,
+    Dead = 4,
 }

@@ -1,0 +1,16 @@
+using Siaga.Engine.Core;
+using Siaga.Game.Core;
+
+namespace Siaga.Game.NPC;
+
+/// <summary>The residents' rule for a held player reference: keep it while it is usable, else ask the shared lookup.</summary>
+internal static class PlayerReference
+{
+    /// <summary>Unset, destroyed, the template rig, or not active in the scene.</summary>
+    public static bool IsUnusable(Transform? player) =>
+        !Live.Is(player) || player!.Owner.Name == PlayerStats.TemplateRigName || !player.Owner.ActiveInHierarchy;
+
+    public static Transform? Resolve(Transform? current) => IsUnusable(current) ? PlayerStats.GetActivePlayer() : current;
+
+    public static bool IsUsable(Transform? player) => !IsUnusable(player);
+}

@@ -1,0 +1,342 @@
+using System.Numerics;
+using Siaga.Engine.Animation;
+using Siaga.Engine.Audio;
+using Siaga.Engine.Core;
+using Siaga.Engine.Physics;
+using Siaga.Game.Audio;
+using Siaga.Game.Core;
+using Siaga.Game.Moral;
+using Siaga.Game.NPC;
+using Siaga.Game.Timer;
+using Siaga.Game.UI;
+using Siaga.Testing;
+
+namespace Siaga.Game.Tests.NPC;
+
+public sealed class NPCRescueTests : IDisposable
+{
+    private readonly TestWorld test = new();
+    private readonly ResidentScene scene;
+
+    public NPCRescueTests()
+    {
+        scene = new ResidentScene(test, new Vector3(20, 1.6f, 0));
+        test.Spawn<UIManager>("UI");
+    }
+
+    public void Dispose() => test.Dispose();
+
+    [Theory]
+    [InlineData(NPCState.Waiting, 5f, NPCState.CallingHelp)]
+    [InlineData(NPCState.Waiting, 5.05f, NPCState.Waiting)]
+    [InlineData(NPCState.CallingHelp, 7f, NPCState.CallingHelp)]
+    [InlineData(NPCState.CallingHelp, 7.05f, NPCState.Waiting)]
+    [InlineData(NPCState.CallingHelp, 1f, NPCState.CallingHelp)]
+    public void Distance_rule_calls_within_the_radius_and_gives_up_only_beyond_two_metres_more(NPCState from, float distance, NPCState expected)
+    {
+        var npc = scene.Resident();
+        test.Step();
+        if (from == NPCState.CallingHelp)
+        {
+            scene.Head.Transform.Position = new Vector3(1, 0, 0);
+            test.Step();
+            Assert.Equal(NPCState.CallingHelp, npc.State);
+        }
+        scene.Head.Transform.Position = new Vector3(0, 0, distance);
+        test.Step();
+        Assert.Equal(expected, npc.State);
+    }
+
+    [Fact]
+    public void Calling_for_help_loops_its_sound_plays_panic_and_walking_away_stops_the_sound()
+    {
+        var npc = scene.Resident();
+        var audio = npc.Owner.GetComponent<SoundSource>()!;
+        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        test.Step();
+        Assert.Equal("Rooftoppanic", animator.CurrentState);
+
+        scene.MoveHead(3f);
+        test.Step();
+        Assert.True(audio.IsPlaying);
+        Assert.True(audio.Loop);
+        Assert.Equal("tolong", audio.Clip!.Name);
+        Assert.Equal((int)NPCState.CallingHelp, animator.GetInteger("State"));
+        Assert.True(test.Logged("[NPCRescue] Player mendekat (Jarak: 3.40m <= 5m). Mengubah status ke CallingHelp!"));
+        Assert.True(test.Logged("[NPCRescue] Warga A merubah state dari Waiting ke CallingHelp"));
+
+        scene.MoveHead(10f);
+        test.Step();
+        Assert.False(audio.IsPlaying);
+        Assert.True(test.Logged("[NPCRescue] Player menjauh (Jarak: 10.13m > 7m). Mengubah status kembali ke Waiting."));
+        Assert.Equal("Rooftoppanic", animator.CurrentState);
+    }
+
+    [Fact]
+    public void The_linked_dilemma_is_posed_again_on_every_new_call_for_help()
+    {
+        var decisions = test.Spawn<DecisionManager>("Decisions");
+        int presented = 0;
+        decisions.OnDilemmaPresented += _ => presented++;
+        var dilemma = ResidentScene.Dilemma(ResidentScene.Choice("Tolong"), ResidentScene.Choice("Tinggalkan"));
+        scene.Resident(n => n.linkedDilemma = dilemma);
+        test.Step();
+
+        scene.MoveHead(2f);
+        test.Step();
+        scene.MoveHead(12f);
+        test.Step();
+        scene.MoveHead(2f);
+        test.Step();
+
+        Assert.Equal(2, presented);
+        Assert.Same(dilemma, decisions.CurrentDilemma);
+    }
+
+    [Fact]
+    public void A_dilemma_without_answers_is_not_posed_and_the_countdown_keeps_running()
+    {
+        test.Spawn<GameManager>("Game");
+        var timer = test.Spawn<GameTimer>("Timer");
+        var decisions = test.Spawn<DecisionManager>("Decisions");
+        scene.Resident(n => { n.npcName = "Bu Sari"; n.linkedDilemma = new DilemmaData(); });
+        test.Step();
+        scene.MoveHead(2f);
+        test.Step();
+
+        Assert.Null(decisions.CurrentDilemma);
+        Assert.True(timer.IsRunning);
+        Assert.Contains(test.Lines(LogLevel.Warning), l => l.Contains("'Bu Sari'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_call_for_help_clip_is_reported_and_nothing_plays()
+    {
+        var npc = scene.Resident(n => n.callHelpClip = null);
+        test.Step();
+        npc.MarkCallingHelp();
+        Assert.Contains(test.Lines(LogLevel.Warning), l => l.StartsWith("[NPCRescue] NPC 'Warga A' tidak bisa memutar suara minta tolong karena 'Call Help Clip' kosong", StringComparison.Ordinal));
+        Assert.Empty(scene.Sounds(SoundEventKind.Play));
+    }
+
+    [Theory]
+    [InlineData(NPCState.Waiting, NPCState.BeingRescued)]
+    [InlineData(NPCState.CallingHelp, NPCState.BeingRescued)]
+    [InlineData(NPCState.BeingRescued, NPCState.BeingRescued)]
+    [InlineData(NPCState.Rescued, NPCState.Rescued)]
+    [InlineData(NPCState.Dead, NPCState.Dead)]
+    public void TriggerRescue_starts_only_from_waiting_or_calling(NPCState from, NPCState expected)
+    {
+        var npc = scene.Resident();
+        test.Step();
+        if (from != NPCState.Waiting) npc.SetState(from);
+        int lines = test.LogLines.Count;
+
+        npc.TriggerRescue();
+
+        Assert.Equal(expected, npc.State);
+        if (from == expected) Assert.Equal(lines, test.LogLines.Count);
+        else Assert.True(npc.Owner.GetComponent<NPCFollower>()!.IsFollowing);
+    }
+
+    [Fact]
+    public void Being_rescued_stops_the_call_switches_off_the_reverser_and_sets_the_speed_parameter()
+    {
+        var npc = scene.Resident();
+        var reverser = npc.Owner.AddComponent<AnimationReverser>();
+        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        test.Step();
+        Assert.True(reverser.Enabled);
+        npc.MarkCallingHelp();
+        animator.SetFloat("AnimationSpeed", -1f);
+
+        npc.TriggerRescue();
+
+        Assert.False(reverser.Enabled);
+        Assert.Equal(1f, animator.GetFloat("AnimationSpeed"));
+        Assert.False(npc.Owner.GetComponent<SoundSource>()!.IsPlaying);
+    }
+
+    [Fact]
+    public void Led_to_a_safe_zone_the_resident_is_booked_everywhere_and_hidden()
+    {
+        var stats = test.Spawn<PlayerStats>("Stats");
+        var tally = test.Spawn<RescueManager>("Rescues");
+        var cues = test.Spawn<AudioFeedbackManager>("Audio", a => a.rescueSuccessClip = new SoundClip("rescue", 1f));
+        var zone = test.World.CreateObject("Titik Aman");
+        zone.Tag = "SafeZone";
+        zone.Transform.Position = new Vector3(10, 0.5f, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 2, 6);
+        var npc = scene.Resident();
+        NPCRescue? rescued = null;
+        npc.OnRescued += r => rescued = r;
+        scene.MoveHead(13f);
+        test.Step();
+
+        npc.TriggerRescue();
+        test.StepSeconds(8f);
+
+        Assert.Equal(NPCState.Rescued, npc.State);
+        Assert.Same(npc, rescued);
+        Assert.False(npc.Owner.ActiveSelf);
+        Assert.Equal(1, stats.Rescued);
+        Assert.Equal(1, tally.RescuedCount);
+        Assert.Equal(1, NPCRescue.TotalNPCsRescued);
+        Assert.True(test.Logged("toast: Warga A berhasil diselamatkan!"));
+        Assert.Contains(scene.Sounds(SoundEventKind.OneShot), e => e.Clip?.Name == "rescue" && e.Source.Owner == cues.Owner);
+    }
+
+    [Fact]
+    public void Runs_out_of_time_on_the_way_dies_where_it_stands_and_costs_ten_morality()
+    {
+        var moral = test.Spawn<MoralSystem>("Moral");
+        var npc = scene.Resident(n => n.deathTimer = 1f);
+        NPCRescue? died = null;
+        npc.OnDied += r => died = r;
+        scene.MoveHead(15f);
+        test.Step();
+        npc.TriggerRescue();
+        test.StepSeconds(1.1f);
+
+        Assert.Equal(NPCState.Dead, npc.State);
+        Assert.Same(npc, died);
+        Assert.True(npc.Owner.ActiveSelf);
+        Assert.False(npc.Owner.GetComponent<NPCFollower>()!.IsFollowing);
+        Assert.Equal(40, moral.Score);
+        Assert.True(test.Logged("toast: Warga A tidak berhasil diselamatkan."));
+        Assert.True(test.Logged("[NPC] Warga A died."));
+
+        // Brought back to calling, its spent countdown kills it again at the next frame.
+        npc.MarkCallingHelp();
+        test.Step();
+        Assert.Equal(NPCState.Dead, npc.State);
+        Assert.Equal(30, moral.Score);
+    }
+
+    [Fact]
+    public void Stands_still_while_the_run_is_not_playing_but_runs_without_a_run_manager()
+    {
+        var game = test.Spawn<GameManager>("Game");
+        var npc = scene.Resident(n => n.deathTimer = 0.5f);
+        test.Step();
+        game.PauseGame();
+        test.World.Time.Scale = 1f; // even with time flowing, a stopped run freezes the residents
+        scene.MoveHead(1f);
+        test.StepSeconds(1f);
+        Assert.Equal(NPCState.Waiting, npc.State);
+
+        test.World.Destroy(game.Owner);
+        test.StepSeconds(1f);
+        Assert.Equal(NPCState.Dead, npc.State);
+    }
+
+    [Fact]
+    public void A_player_tagged_body_touching_the_resident_calls_for_help_without_the_distance_rule()
+    {
+        // Between the calling radius (5 m) and the giving-up distance (7 m): the distance rule changes nothing.
+        scene.MoveHead(0f, 6f);
+        var npc = scene.Resident();
+        var body = test.World.CreateObject("Body");
+        body.Tag = "Player";
+        body.Transform.Position = new Vector3(3, 0, 0);
+        var character = body.AddComponent<CharacterBody>();
+        test.Step();
+
+        character.Move(new Vector3(-3, 0, 0));
+        test.Step(2);
+
+        Assert.Equal(NPCState.CallingHelp, npc.State);
+        Assert.True(test.Logged("mendeteksi objek: 'Body' dengan Tag: 'Player'"));
+        Assert.True(test.Logged("[NPCRescue] Player terdeteksi! Mengubah status Warga A ke CallingHelp."));
+    }
+
+    [Fact]
+    public void A_template_or_inactive_player_reference_is_replaced_by_the_shared_lookup()
+    {
+        var template = test.World.CreateObject(PlayerStats.TemplateRigName);
+        var asleep = test.World.CreateObject("Kepala lama");
+        asleep.SetActive(false);
+        var a = scene.Resident(n => n.playerTransform = template.Transform, "A");
+        var b = scene.Resident(n => n.playerTransform = asleep.Transform, "B");
+        test.Step();
+        Assert.Same(scene.Head.Transform, a.playerTransform);
+        Assert.Same(scene.Head.Transform, b.playerTransform);
+    }
+
+    [Fact]
+    public void Being_rescued_chooses_run_or_idle_by_agent_speed_with_hysteresis()
+    {
+        var npc = scene.Resident(n => n.transitionDuration = 0f);
+        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        var agent = npc.Owner.GetComponent<Siaga.Engine.Navigation.WalkingAgent>()!;
+        scene.MoveHead(15f);
+        test.Step();
+        npc.TriggerRescue();
+
+        agent.Speed = 0.3f; // between the two thresholds: keeps idle
+        test.StepSeconds(0.5f);
+        Assert.Equal("Idle", animator.CurrentState);
+        Assert.False(animator.IsInTransition);
+
+        agent.Speed = 1f;
+        test.StepSeconds(0.5f);
+        Assert.Equal("Run", animator.CurrentState);
+
+        agent.Speed = 0.3f; // between the thresholds again: keeps running
+        test.StepSeconds(0.5f);
+        Assert.Equal("Run", animator.CurrentState);
+
+        agent.Speed = 0f;
+        test.StepSeconds(0.5f);
+        Assert.Equal("Idle", animator.CurrentState);
+    }
+
+    [Fact]
+    public void Animation_changes_cross_fade_by_default()
+    {
+        var npc = scene.Resident();
+        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        test.Step();
+        Assert.Equal("Rooftoppanic", animator.CurrentState);
+        Assert.True(animator.IsInTransition);
+    }
+
+    [Fact]
+    public void Creation_sets_an_id_a_positional_sound_source_and_the_class_wide_count()
+    {
+        var fresh = scene.Resident(name: "A");
+        var named = scene.Resident(n => n.npcId = "warga-7", "B");
+        var bare = test.Spawn<NPCRescue>("Bare");
+
+        Assert.True(Guid.TryParse(fresh.npcId, out _));
+        Assert.Equal(36, fresh.npcId!.Length);
+        Assert.Equal(fresh.npcId.ToLowerInvariant(), fresh.npcId);
+        Assert.Equal("warga-7", named.npcId);
+        var audio = bare.Owner.GetComponent<SoundSource>()!;
+        Assert.Equal((1f, 1.5f, 15f, RollOff.Logarithmic), (audio.SpatialBlend, audio.MinDistance, audio.MaxDistance, audio.RollOff));
+        Assert.Equal(3, NPCRescue.TotalNPCsInScene);
+
+        test.World.Destroy(fresh.Owner);
+        test.World.Destroy(named.Owner);
+        test.World.Destroy(bare.Owner);
+        test.Step();
+        Assert.Equal(0, NPCRescue.TotalNPCsInScene);
+    }
+}
+
+public sealed class NPCRescueCultureTests
+{
+    [Fact]
+    public void Distance_lines_use_a_point_under_an_Indonesian_culture()
+    {
+        using var test = new TestWorld("id-ID");
+        var scene = new ResidentScene(test, new Vector3(20, 0, 0));
+        scene.Resident(n => n.detectionRadius = 5.5f);
+        test.Step();
+        scene.MoveHead(2.5f);
+        test.Step();
+        Assert.True(test.Logged("(Jarak: 2.50m <= 5.5m)"));
+    }
+}
