@@ -43,6 +43,15 @@ public sealed class DesktopApp(DesktopOptions options)
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var sound = new DesktopSound();
+        // Clips must exist before the scene names them; a scene that cannot load stops the program before any window opens.
+        sound.Open(world, Path.Combine(assets, "sounds"));
+        if (SceneStart.Load(world, first) is { } failed)
+        {
+            Console.Error.WriteLine(failed);
+            return 2;
+        }
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -50,7 +59,7 @@ public sealed class DesktopApp(DesktopOptions options)
         try
         {
             using var sprites = new SpriteImages(assets, world.Logs.Warning);
-            return Loop(world, new UiPainter(text, sprites), first, Path.Combine(assets, "sounds"));
+            return Loop(world, new UiPainter(text, sprites), sound);
         }
         finally
         {
@@ -58,20 +67,11 @@ public sealed class DesktopApp(DesktopOptions options)
         }
     }
 
-    private int Loop(World world, UiPainter painter, string first, string soundsFolder)
+    private int Loop(World world, UiPainter painter, DesktopSound sound)
     {
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
-        using var sound = new DesktopSound();
         var devices = new DeviceInput();
-        // Clips must exist before the scene names them.
-        sound.Open(world, soundsFolder);
-        if (SceneStart.Load(world, first) is { } failed)
-        {
-            Console.Error.WriteLine(failed);
-            return 2;
-        }
-
         var scene = world.Scenes.Active;
         SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);

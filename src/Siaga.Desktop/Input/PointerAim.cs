@@ -41,6 +41,7 @@ public static class PointerAim
     public static PointerRay? Feed(World world, Vector2 pointer, Vector2 screenSize, bool selectHeld)
     {
         var pointerRay = Ensure(world);
+        world.Input.PointerPosition = pointer;
         pointerRay.ScreenSize = screenSize;
         pointerRay.SelectHeld = selectHeld;
         if (Camera.Main(world) is not { } head) return pointerRay;
