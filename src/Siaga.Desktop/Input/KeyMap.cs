@@ -79,7 +79,7 @@ public static class KeyMap
         new("Page Up / Page Down, gamepad RB / LB", "next / previous wave height"),
         new("H, J, K", "head-following panel: show or hide, switch mode, anchor here"),
         new("T, 9, 0, - (test mode only)", "water: tsunami, rise, stop, reset"),
-        new("E/Q, I/K, J/L, Z/C (vessel scenes)", "vessel: heave, pitch, roll, yaw"),
+        new("E/Q, Up/Down, U/O, Z/C (vessel scenes)", "vessel: heave, pitch, roll, yaw"),
         new("1 to 8, F2 to F10", "free for the scenes' toggle hotkeys"),
         new("Typing", "text into the selected input field"),
         new("F1", "show or hide this help"),
