@@ -15,7 +15,6 @@ public sealed record PlayerRig(
     SceneObject RightController,
     SceneObject LeftController,
     CharacterBody Body,
-    CapsuleCollider Collider,
     Camera Camera,
     ContinuousMove Move,
     SnapTurn SnapTurn,
@@ -26,7 +25,7 @@ public sealed record PlayerRig(
 /// <summary>
 /// Builds the player's rig, the layout scenes use:
 /// <code>
-/// "XR Origin (XR Rig)"   tag "Player": CharacterBody, CapsuleCollider, ContinuousMove, SnapTurn, SmoothTurn   (feet, walks and turns)
+/// "XR Origin (XR Rig)"   tag "Player": CharacterBody (its capsule is the collider zones see), ContinuousMove, SnapTurn, SmoothTurn   (feet, walks and turns)
 ///   "Camera Offset"      at eye height
 ///     "Main Camera"      tag "MainCamera": Camera, HeadLook   (local position at rest (0,0,0): the earthquake shakes it)
 ///     "Right Controller" PointerRay
@@ -47,10 +46,6 @@ public static class RigBuilder
             root.Transform.Position = position;
             root.Transform.Rotation = Angles.Euler(0f, yawDegrees, 0f);
             var body = root.AddComponent<CharacterBody>();
-            var collider = root.AddComponent<CapsuleCollider>();
-            collider.Radius = body.Radius;
-            collider.Height = body.Height;
-            collider.Center = body.Center;
 
             var offset = world.CreateObject(RigNames.CameraOffset, root.Transform);
             offset.Transform.LocalPosition = new Vector3(0f, EyeHeight, 0f);
@@ -75,7 +70,7 @@ public static class RigBuilder
             smooth.LeftHandTurnAction.Enabled = false;
             smooth.RightHandTurnAction.Enabled = false;
 
-            return new PlayerRig(root, offset, head, right, left, body, collider, camera, move, snap, smooth, look, pointer);
+            return new PlayerRig(root, offset, head, right, left, body, camera, move, snap, smooth, look, pointer);
         }
     }
 }

@@ -1,4 +1,6 @@
+using Siaga.Engine.Physics;
 using Siaga.Engine.Scenes;
+using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Scenes;
 
@@ -46,5 +48,23 @@ public sealed class AllScenesLoadTests
     {
         var names = new JsonSceneSource(ScenesFolder).SceneNames().Select(n => n + ".json").Append(JsonSceneSource.BuildOrderFileName);
         Assert.Equal(names.Order(), Directory.GetFiles(ScenesFolder, "*.json").Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>
+    /// The character body is itself the player's collider: a second collider on the same object would be seen by every
+    /// zone as a second player and double each hazard's damage.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void A_character_body_is_the_only_collider_on_its_object(string sceneName)
+    {
+        using var test = new TestWorld();
+        test.World.Scenes.AddSource(new JsonSceneSource(ScenesFolder));
+        test.World.Scenes.LoadNow(sceneName);
+        foreach (var body in test.World.FindAll<CharacterBody>(includeInactive: true))
+        {
+            var others = body.Owner.GetComponents<Collider>().Where(c => c != body).Select(c => c.GetType().Name).ToList();
+            Assert.True(others.Count == 0, $"'{body.Owner.Name}' in {sceneName} has a character body and also {string.Join(", ", others)}");
+        }
     }
 }
