@@ -74,32 +74,23 @@ public sealed class LoginSceneTests
         Assert.Equal("", test.Get<TextField>(Nim).Text);
     }
 
-    [Fact]
-    public void A_missing_entry_is_named_on_the_form_and_nothing_is_stored()
+    [Theory]
+    [InlineData("2301", "   ", "X IPA 1", "Semua field wajib diisi.")]
+    [InlineData("", "Ani", "X IPA 1", "Semua field wajib diisi.")]
+    [InlineData("../2301", "Ani", "X IPA 1", "Gagal menyimpan data.")]
+    public void A_refused_entry_is_named_on_the_form_and_nobody_is_signed_in(string nim, string nama, string kelas, string warning)
     {
         using var test = AtLogin();
-        test.Get<TextField>(Nim).Text = "2301";
-        test.Get<TextField>(Nama).Text = "   ";
-        test.Get<TextField>(Kelas).Text = "X IPA 1";
+        test.Get<TextField>(Nim).Text = nim;
+        test.Get<TextField>(Nama).Text = nama;
+        test.Get<TextField>(Kelas).Text = kelas;
         test.PointAndClick("Canvas/Actions/StartButton");
 
         Assert.Equal("1-LoginScene", test.ActiveScene());
-        Assert.Equal("Semua field wajib diisi.", test.Text("Canvas/Actions/Warning"));
-        Assert.False(Directory.Exists(Path.Combine(test.DataFolder, "students")));
-    }
-
-    [Fact]
-    public void A_student_number_that_is_no_plain_file_name_is_refused_and_the_student_stays()
-    {
-        using var test = AtLogin();
-        test.Get<TextField>(Nim).Text = "../2301";
-        test.Get<TextField>(Nama).Text = "Ani";
-        test.Get<TextField>(Kelas).Text = "X IPA 1";
-        test.PointAndClick("Canvas/Actions/StartButton");
-
-        Assert.Equal("1-LoginScene", test.ActiveScene());
-        Assert.Equal(UserSystem.TextSaveFailed, test.Text("Canvas/Actions/Warning"));
+        Assert.Equal(warning, test.Text("Canvas/Actions/Warning"));
         Assert.Null(GameSession.Instance!.ActiveUser);
+        var students = Path.Combine(test.DataFolder, "students");
+        Assert.Empty(Directory.Exists(students) ? Directory.GetFiles(students) : []);
     }
 
     [Fact]

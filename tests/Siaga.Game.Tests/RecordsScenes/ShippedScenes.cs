@@ -14,16 +14,8 @@ namespace Siaga.Game.Tests.RecordsScenes;
 /// </summary>
 internal static class ShippedScenes
 {
-    public static readonly string Folder = FindFolder();
-
-    private static string FindFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
-        }
-        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
-    }
+    public static readonly string Folder = JsonSceneSource.Locate(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("no scenes folder with a build order above " + AppContext.BaseDirectory);
 
     /// <summary>A test world that knows the shipped scenes and their build order.</summary>
     public static TestWorld NewWorld(string culture = "en-US")
