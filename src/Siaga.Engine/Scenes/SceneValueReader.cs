@@ -49,6 +49,15 @@ internal sealed partial class SceneValueReader(World world, SceneProblems proble
             value = json.GetString();
             return true;
         }
+        if (type == typeof(char))
+        {
+            // One UTF-16 unit, "" for none (0): a longer text is refused so a typo never types only its first letter.
+            if (json.ValueKind != JsonValueKind.String) return Fail(where, $"expects a one-character text, got {Kind(json)}");
+            var text = json.GetString()!;
+            if (text.Length > 1) return Fail(where, $"expects one character, got \"{text}\"");
+            value = text.Length == 0 ? '\0' : text[0];
+            return true;
+        }
         if (type == typeof(bool))
         {
             if (json.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return Fail(where, $"expects true or false, got {Kind(json)}");

@@ -38,6 +38,7 @@ public struct ProbePoint
 public sealed class LoaderProbe : Component
 {
     public int count;
+    public char key;
     public float speed;
     public double precise;
     public long big;

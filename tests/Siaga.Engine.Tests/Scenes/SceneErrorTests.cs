@@ -22,6 +22,8 @@ public sealed class SceneErrorTests : IDisposable
         { Probe("'nope': 1"), "Broken.json: A/B LoaderProbe.nope: unknown field or property of LoaderProbe" },
         { Probe("'Enabled': false"), "A/B LoaderProbe.Enabled: unknown field" },
         { Probe("'count': 'three'"), "A/B LoaderProbe.count: expects a number, got the text \"three\"" },
+        { Probe("'key': 'ab'"), "LoaderProbe.key: expects one character, got \"ab\"" },
+        { Probe("'key': 7"), "LoaderProbe.key: expects a one-character text" },
         { Probe("'count': 1.5"), "LoaderProbe.count: expects a whole number, got 1.5" },
         { Probe("'mood': 'Angry'"), "LoaderProbe.mood: unknown ProbeMood 'Angry' (known: Calm, Alarmed)" },
         { Probe("'mood': '1'"), "unknown ProbeMood '1'" },

@@ -44,6 +44,6 @@ public sealed class KeyCharacterFieldTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "Keys.json"), Scene("ab", "A"));
         var problem = Assert.Single(SceneValidator.Validate(folder, "Keys"));
         Assert.Contains("character", problem, StringComparison.Ordinal);
-        Assert.Contains("'ab'", problem, StringComparison.Ordinal);
+        Assert.Contains("\"ab\"", problem, StringComparison.Ordinal);
     }
 }
