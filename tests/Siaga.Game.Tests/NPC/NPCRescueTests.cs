@@ -294,13 +294,28 @@ public sealed class NPCRescueTests : IDisposable
     }
 
     [Fact]
-    public void Animation_changes_cross_fade_by_default()
+    public void A_player_tagged_template_rig_that_the_lookup_falls_back_to_is_still_measured()
     {
+        scene.Head.SetActive(false);
+        var rig = test.World.CreateObject(PlayerStats.TemplateRigName);
+        rig.Tag = "Player";
+        rig.Transform.Position = new Vector3(3, 0, 0);
         var npc = scene.Resident();
+        test.Step(2);
+        Assert.Equal(NPCState.CallingHelp, npc.State);
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0f, false)]
+    [InlineData(-1f, false)]
+    public void Animation_changes_cross_fade_only_with_a_positive_transition_time(float transition, bool crossFades)
+    {
+        var npc = scene.Resident(n => n.transitionDuration = transition);
         var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
         test.Step();
         Assert.Equal("Rooftoppanic", animator.CurrentState);
-        Assert.True(animator.IsInTransition);
+        Assert.Equal(crossFades, animator.IsInTransition);
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         Assert.Equal(5, line.Points.Count);
         AssertNear(new Vector3(0f, 0.05f, 1f), line.Points[^1]);
         Assert.Equal(0.4f, line.Width);
+        Assert.Equal((LineAlignment.LocalZ, true), (line.Alignment, line.TileTexture));
         Assert.Equal("Unlit/Color", line.Material!.Shader);
         Assert.Equal(new Colour(0f, 0.8f, 1f, 0.7f), line.Material.Colour);
     }

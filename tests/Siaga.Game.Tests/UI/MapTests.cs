@@ -1,4 +1,5 @@
 using System.Numerics;
+using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
@@ -56,6 +57,9 @@ public sealed class MapTests : IDisposable
         Assert.Equal(new Colour(0.02f, 0.05f, 0.12f, 1f), camera.ClearColour);
         Assert.Equal((512, 512), (map.MapTexture!.Width, map.MapTexture.Height));
         Assert.Same(map.MapTexture, camera.TargetTexture);
+        Assert.True(map.MapTexture.IsCreated);
+        Assert.Equal((8, 16, TextureFilter.Bilinear, TextureWrap.Clamp),
+            (map.MapTexture.ColourBits, map.MapTexture.DepthBits, map.MapTexture.Filter, map.MapTexture.Wrap));
         Assert.Same(map.MapTexture, display.Texture);
         Assert.True(path.useLineRenderer);
 
@@ -74,10 +78,12 @@ public sealed class MapTests : IDisposable
 
         using var other = new TestWorld();
         var withCamera = other.World.CreateObject(MinimapController.CameraObjectName).AddComponent<Camera>();
+        withCamera.Owner.AddComponent<SoundListener>();
         var second = other.Spawn<MinimapController>("Minimap");
         other.Step();
         Assert.Same(withCamera, second.minimapCamera);
         Assert.False(other.Logged("has no camera"));
+        Assert.Null(withCamera.Owner.GetComponent<SoundListener>()); // the player hears from the head
     }
 
     [Fact]

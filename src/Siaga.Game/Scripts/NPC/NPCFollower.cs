@@ -53,7 +53,7 @@ public sealed class NPCFollower : Component
     {
         if (!HasAgent()) return;
         playerTransform = PlayerReference.Resolve(playerTransform);
-        if (!PlayerReference.IsUsable(playerTransform))
+        if (!PlayerReference.IsSetAndActive(playerTransform))
         {
             Log.Warning("[NPCFollower] StartFollowing failed: Active player reference not found in scene.");
             return;
@@ -69,7 +69,7 @@ public sealed class NPCFollower : Component
     {
         if (!_isFollowing || _headingToSafeZone || !Live.Is(_agent)) return;
         playerTransform = PlayerReference.Resolve(playerTransform);
-        if (PlayerReference.IsUsable(playerTransform)) _agent!.SetDestination(playerTransform!.Position);
+        if (PlayerReference.IsSetAndActive(playerTransform)) _agent!.SetDestination(playerTransform!.Position);
     }
 
     /// <summary>Stops the chase and drops the path; the agent stays switched on.</summary>

@@ -102,7 +102,7 @@ public sealed class NPCRescue : Component
         }
 
         playerTransform = PlayerReference.Resolve(playerTransform);
-        if (PlayerReference.IsUsable(playerTransform)) ApplyDistanceRule(Vector3.Distance(Transform.Position, playerTransform!.Position));
+        if (PlayerReference.IsSetAndActive(playerTransform)) ApplyDistanceRule(Vector3.Distance(Transform.Position, playerTransform!.Position));
 
         if (State == NPCState.BeingRescued) ChooseRescueAnimation();
     }

@@ -12,5 +12,6 @@ internal static class PlayerReference
 
     public static Transform? Resolve(Transform? current) => IsUnusable(current) ? PlayerStats.GetActivePlayer() : current;
 
-    public static bool IsUsable(Transform? player) => !IsUnusable(player);
+    /// <summary>What the distance and following rules ask of the reference the lookup handed back.</summary>
+    public static bool IsSetAndActive(Transform? player) => Live.Is(player) && player!.Owner.ActiveInHierarchy;
 }

@@ -116,6 +116,8 @@ public sealed partial class GroundPathIndicator : Component
         _lineRenderer = GetComponent<LineStrip>() ?? Owner.AddComponent<LineStrip>();
         _lineRenderer.Width = lineWidth;
         _lineRenderer.Points.Clear();
+        _lineRenderer.TileTexture = true;
+        _lineRenderer.Alignment = LineAlignment.LocalZ;
         if (lineMaterial is not null)
         {
             _lineRenderer.Material = lineMaterial;

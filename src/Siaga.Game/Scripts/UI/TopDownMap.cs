@@ -1,3 +1,4 @@
+using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
@@ -25,7 +26,17 @@ internal static class TopDownMap
         camera.CullingMask = cullingMask;
         camera.ClearColour = clear;
         camera.ClearSolid = true;
-        var texture = new RenderTexture(Math.Max(1, width), Math.Max(1, height), textureName);
+        // The player hears from the head, never from a map camera.
+        if (camera.Owner.GetComponent<SoundListener>() is { } listener) camera.World.Destroy(listener);
+
+        var texture = new RenderTexture(Math.Max(1, width), Math.Max(1, height), textureName)
+        {
+            ColourBits = 8,
+            DepthBits = 16,
+            Filter = TextureFilter.Bilinear,
+            Wrap = TextureWrap.Clamp,
+        };
+        texture.Create();
         camera.TargetTexture = texture;
         return texture;
     }
