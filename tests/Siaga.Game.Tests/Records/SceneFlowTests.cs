@@ -96,6 +96,20 @@ public sealed class SceneFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_fade_started_before_the_first_frame_also_writes_its_own_copy()
+    {
+        var shared = new Material { Colour = new Colour(0.2f, 0.3f, 0.4f, 0f) };
+        var fade = Fade(onStart: false);
+        Rend(fade).Material = shared;
+        fade.FadeOut();
+        test.StepSeconds(3f);
+        Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 0f), shared.Colour);
+        Assert.Empty(shared.Colours);
+        Assert.Equal(1f, Written(fade).A);
+        Assert.True(Rend(fade).Enabled);
+    }
+
+    [Fact]
     public void The_newest_transition_manager_wins()
     {
         var first = test.Spawn<SceneTransitionManager>("t1");
