@@ -82,29 +82,20 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0.8f, seen[^1]);
     }
 
-    [Fact]
-    public void The_fade_writes_its_own_copy_of_the_material()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fade_writes_its_own_copy_of_the_material(bool startedBeforeTheFirstFrame)
     {
         var shared = new Material { Colour = new Colour(0.2f, 0.3f, 0.4f, 0f) };
         var fade = Fade(onStart: false);
         Rend(fade).Material = shared;
-        test.Step();
-        fade.FadeOut();
-        test.StepSeconds(3f);
-        Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 0f), shared.Colour);
-        Assert.NotSame(shared, Rend(fade).Material);
-    }
-
-    [Fact]
-    public void A_fade_started_before_the_first_frame_also_writes_its_own_copy()
-    {
-        var shared = new Material { Colour = new Colour(0.2f, 0.3f, 0.4f, 0f) };
-        var fade = Fade(onStart: false);
-        Rend(fade).Material = shared;
+        if (!startedBeforeTheFirstFrame) test.Step();
         fade.FadeOut();
         test.StepSeconds(3f);
         Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 0f), shared.Colour);
         Assert.Empty(shared.Colours);
+        Assert.NotSame(shared, Rend(fade).Material);
         Assert.Equal(1f, Written(fade).A);
         Assert.True(Rend(fade).Enabled);
     }
