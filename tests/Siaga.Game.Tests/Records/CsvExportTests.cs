@@ -101,6 +101,8 @@ public sealed class CsvExportTests : IDisposable
 
     [Theory]
     [InlineData(0f, "0")]
+    [InlineData(0.0001f, "0.0001")]
+    [InlineData(-2.5f, "-2.5")]
     [InlineData(1234.5678f, "1234.568")]
     [InlineData(12345678f, "1.234568E+07")]
     [InlineData(0.00001f, "1E-05")]
@@ -108,6 +110,13 @@ public sealed class CsvExportTests : IDisposable
     {
         var rows = CsvReader.Parse(Export(Student("1", "A", "X", AttemptOf("S", 0, duration))));
         Assert.Equal(written, rows[1][7]);
+    }
+
+    [Fact]
+    public void A_negative_zero_duration_from_an_edited_file_is_written_as_0()
+    {
+        var rows = CsvReader.Parse(Export(Student("1", "A", "X", AttemptOf("S", 0, -0f))));
+        Assert.Equal("0", rows[1][7]);
     }
 
     [Fact]

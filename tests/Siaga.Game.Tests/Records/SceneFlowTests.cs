@@ -82,17 +82,22 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal(0.8f, seen[^1]);
     }
 
-    [Fact]
-    public void The_fade_writes_its_own_copy_of_the_material()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_fade_writes_its_own_copy_of_the_material(bool startedBeforeTheFirstFrame)
     {
         var shared = new Material { Colour = new Colour(0.2f, 0.3f, 0.4f, 0f) };
         var fade = Fade(onStart: false);
         Rend(fade).Material = shared;
-        test.Step();
+        if (!startedBeforeTheFirstFrame) test.Step();
         fade.FadeOut();
         test.StepSeconds(3f);
         Assert.Equal(new Colour(0.2f, 0.3f, 0.4f, 0f), shared.Colour);
+        Assert.Empty(shared.Colours);
         Assert.NotSame(shared, Rend(fade).Material);
+        Assert.Equal(1f, Written(fade).A);
+        Assert.True(Rend(fade).Enabled);
     }
 
     [Fact]
@@ -224,6 +229,7 @@ public sealed class SceneFlowTests : IDisposable
         var player = test.World.CreateObject("player").Transform;
         var target = test.World.CreateObject("target").Transform;
         target.Position = new Vector3(3, 0, 4);
+        target.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var panel = test.World.CreateObject("panel");
         panel.SetActive(false);
         var status = test.Label("status");
@@ -238,8 +244,37 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal("Teleportasi dimulai...", status.Text);
         test.StepSeconds(2.05f);
         Assert.Equal(new Vector3(3, 0, 4), player.Position);
+        Assert.True(Quaternion.Dot(target.Rotation, player.Rotation) > 0.9999f);
         Assert.Equal("Teleportasi berhasil!", status.Text);
         Assert.Equal(1f, bar.Value);
+        test.StepSeconds(1.6f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_teleport_without_player_or_target_still_runs_its_panel(bool withPlayer, bool withTarget)
+    {
+        var player = test.World.CreateObject("player").Transform;
+        var target = test.World.CreateObject("target").Transform;
+        target.Position = new Vector3(3, 0, 4);
+        var panel = test.World.CreateObject("panel");
+        panel.SetActive(false);
+        var status = test.Label("status");
+        var bar = test.Spawn<Slider>("bar");
+        var teleport = test.Spawn<TeleportWithLoadingLabel>("tp", t =>
+        {
+            t.player = withPlayer ? player : null;
+            t.targetPosition = withTarget ? target : null;
+            (t.loadingPanel, t.statusText, t.progressBar) = (panel, status, bar);
+        });
+
+        teleport.StartTeleport();
+        Assert.True(panel.ActiveSelf);
+        test.StepSeconds(2.05f);
+        Assert.Equal(Vector3.Zero, player.Position);
+        Assert.Equal(("Teleportasi berhasil!", 1f), (status.Text, bar.Value));
         test.StepSeconds(1.6f);
         Assert.False(panel.ActiveSelf);
     }

@@ -127,7 +127,9 @@ public sealed class SimpleWaterFloat : Component
                 return 0f;
             case WaterSourceType.WaveSurface:
                 var s = GetWaveSurfaceObject();
-                return s is not null && s.Material is not null ? s.HeightAt(Transform.Position) : TargetY();
+                return s is not null && s.Material is not null
+                    ? s.Sample(Transform.Position, s.Material, s.BaseLevel, rollStrength: 0f, materialChangesAtRuntime: false).Height
+                    : TargetY();
             default:
                 return 0f;
         }

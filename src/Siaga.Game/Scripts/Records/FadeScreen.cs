@@ -21,17 +21,26 @@ public sealed class FadeScreen : Component
     public string colorPropertyName = "_Color";
 
     private Shape? rend;
+    // A fade started before the first frame must not be hidden by the first frame's switching the renderer off.
+    private bool fadeStarted;
 
     protected override void OnFirstFrame()
     {
-        rend = GetComponent<Shape>();
-        if (rend is not null)
-        {
-            // The fade writes into this object's own material, never into one shared with other objects.
-            rend.Material = CopyOf(rend.Material);
-            rend.Enabled = false;
-        }
+        var shape = Renderer();
+        if (shape is not null && !fadeStarted) shape.Enabled = false;
         if (fadeOnStart) StartRoutine(FadeRoutine(1f, 0f), nameof(FadeRoutine));
+    }
+
+    /// <summary>
+    /// The covering shape, given its own copy of the material at the first lookup (a transition may start a fade before
+    /// this screen's first frame), so the fade never writes into a material shared with other objects.
+    /// </summary>
+    private Shape? Renderer()
+    {
+        if (rend is not null) return rend;
+        rend = GetComponent<Shape>();
+        if (rend is not null) rend.Material = rend.Material.Clone();
+        return rend;
     }
 
     public void FadeIn() => Fade(1f, 0f);
@@ -44,8 +53,8 @@ public sealed class FadeScreen : Component
     /// <summary>The fade itself, not started; it ends exactly at <paramref name="alphaOut"/>.</summary>
     public IEnumerator FadeRoutine(float alphaIn, float alphaOut)
     {
-        rend ??= GetComponent<Shape>();
-        if (rend is not null) rend.Enabled = true;
+        fadeStarted = true;
+        if (Renderer() is { } shape) shape.Enabled = true;
         float elapsed = 0f;
         while (elapsed <= fadeDuration)
         {
@@ -60,13 +69,4 @@ public sealed class FadeScreen : Component
     }
 
     private void WriteAlpha(float alpha) => rend?.Material.SetColour(colorPropertyName, fadeColor with { A = alpha });
-
-    private static Material CopyOf(Material source)
-    {
-        var copy = new Material { Shader = source.Shader, Colour = source.Colour };
-        foreach (var (k, v) in source.Vectors) copy.Vectors[k] = v;
-        foreach (var (k, v) in source.Floats) copy.Floats[k] = v;
-        foreach (var (k, v) in source.Colours) copy.Colours[k] = v;
-        return copy;
-    }
 }

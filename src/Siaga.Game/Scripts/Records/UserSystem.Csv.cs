@@ -81,7 +81,7 @@ public sealed partial class UserSystem
                 Esc(p.nim), Esc(p.nama), Esc(p.kelas), Esc(a.simulationName),
                 a.finalScore.ToString(CultureInfo.InvariantCulture),
                 Esc(a.startedAtIso), Esc(a.endedAtIso),
-                Esc(a.durationSeconds.ToString("G7", CultureInfo.CurrentCulture)));
+                Esc(Duration(a.durationSeconds)));
             if (a.missions.Count == 0)
             {
                 csv.Append(head).Append(",,,,\n");
@@ -97,6 +97,10 @@ public sealed partial class UserSystem
             }
         }
     }
+
+    /// <summary>Seven significant digits in the current culture; a negative zero from an edited file reads 0, not -0.</summary>
+    private static string Duration(float seconds) =>
+        (seconds == 0f ? 0f : seconds).ToString("G7", CultureInfo.CurrentCulture);
 
     /// <summary>Quotes a field holding a comma, a double quote or a line break (quotes doubled); others stay as they are.</summary>
     private static string Esc(string? s)

@@ -75,3 +75,9 @@ public sealed class TsunamiForceZone : Component
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }
+
+/// <summary>Something the tsunami's push zone can hurt; what the damage does is the implementer's business.</summary>
+public interface IDamageable
+{
+    void ApplyDamage(float amount);
+}
