@@ -124,9 +124,11 @@ public sealed class EndingManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(EndingType.Hero, "🏆 PAHLAWAN")]
-    [InlineData(EndingType.Survivor, "✅ SELAMAT")]
-    public void Hero_and_survivor_titles(EndingType type, string title)
+    [InlineData(EndingType.Hero, "🏆 PAHLAWAN",
+        "Anda menyelamatkan mayoritas warga dengan keberanian dan ketulusan hati.\nAnda adalah pahlawan sejati banjir ini.")]
+    [InlineData(EndingType.Survivor, "✅ SELAMAT",
+        "Anda berhasil selamat dan menolong sebagian warga.\nMasih ada yang bisa ditingkatkan.")]
+    public void Hero_and_survivor_titles_and_descriptions(EndingType type, string title, string description)
     {
         var screen = BuildScreen();
         test.Spawn<PlayerStats>("Player");
@@ -137,5 +139,6 @@ public sealed class EndingManagerTests : IDisposable
         screen.Ending.EvaluateEnding();
         Assert.Equal(type, screen.Ending.CurrentEnding);
         Assert.Equal(title, screen.Title.Text);
+        Assert.Equal(description, screen.Description.Text);
     }
 }
