@@ -1,6 +1,7 @@
 using Siaga.Game.Scripts;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
+using Siaga.Engine.UI;
 using Siaga.Engine.Scenes;
 using Siaga.Game;
 using Siaga.Testing;
@@ -103,12 +104,14 @@ public sealed class AudioManagerTests : IDisposable
         var button = test.Spawn<UIAudio>("Button", u => { u.clickAudioName = "click"; u.hoverEnterAudioName = "hover"; });
         var silent = test.Spawn<UIAudio>("Quiet");
 
-        button.OnPointerEnter();
-        button.OnPointerClick();
-        button.OnPointerExit();
-        silent.OnPointerClick();
-        silent.OnPointerEnter();
-        silent.OnPointerExit();
+        // As the panel's pointer delivers its events.
+        IPointerHandler pointed = button, quiet = silent;
+        pointed.PointerEntered(null!);
+        pointed.PointerClicked(null!);
+        pointed.PointerExited(null!);
+        quiet.PointerClicked(null!);
+        quiet.PointerEntered(null!);
+        quiet.PointerExited(null!);
 
         Assert.Equal([hover, click], Plays.Select(e => e.Clip));
         Assert.Empty(test.Lines(LogLevel.Warning));
@@ -118,7 +121,7 @@ public sealed class AudioManagerTests : IDisposable
     public void Without_a_registry_pointer_sounds_are_silent()
     {
         var button = test.Spawn<UIAudio>("Button", u => u.clickAudioName = "click");
-        button.OnPointerClick();
+        button.OnPointerClick(null);
         Assert.Empty(Plays);
     }
 }
