@@ -131,17 +131,18 @@ public sealed class DialogSystem : Component
         if (line.voiceClip is not null)
         {
             var source = left ? characterLeftAudioSource : characterRightAudioSource;
+            // Only a voice that plays is timed: without the side's source the talking stays until a later line.
             if (Live.Is(source))
             {
                 source!.Stop();
                 source.Clip = line.voiceClip;
                 source.Play();
-            }
-            if (left)
-            {
-                SetLeftCharacterTalking(true);
-                StopRoutine(TalkingRoutine);
-                StartRoutine(StopTalkingAfterSeconds(line.voiceClip.Length), TalkingRoutine);
+                if (left)
+                {
+                    SetLeftCharacterTalking(true);
+                    StopRoutine(TalkingRoutine);
+                    StartRoutine(StopTalkingAfterSeconds(line.voiceClip.Length), TalkingRoutine);
+                }
             }
         }
         else if (left)

@@ -229,6 +229,8 @@ public sealed class DialogSystemTests : IDisposable
         dialog.characterLeftAudioSource = null;
         test.Step();
         Assert.True(animator.GetBool("isTalking"));
+        test.StepSeconds(6f); // past the clip's length: no voice played, so nothing times the talking out
+        Assert.True(animator.GetBool("isTalking"));
         Press(Key.N);
         Assert.False(animator.GetBool("isTalking"));
     }
