@@ -33,14 +33,30 @@ internal sealed class DemoSceneKit : IDisposable
         Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>Aims the controller's ray from the head at the middle of a panel element and presses and releases select.</summary>
-    public void Click(string path)
+    public void Click(string path) => Click(Object(path));
+
+    public void Click(SceneObject element)
     {
-        var element = Object(path);
+        var path = element.Name;
         var panel = element.GetComponentInParent<Panel>() ?? throw new InvalidOperationException($"'{path}' is on no panel");
         var entry = UiLayout.Compute(panel).Find(element) ?? throw new InvalidOperationException($"'{path}' is not laid out");
         Aim(panel.PixelToWorld(entry.Rect.Center));
         Assert.True(Pointer.Hovered == element || Pointer.HitElement?.Transform.IsChildOf(element.Transform) == true,
             $"the ray at '{path}' lands on '{Pointer.HitElement?.Name ?? "nothing"}'");
+        Pointer.SelectHeld = true;
+        Test.Step();
+        Pointer.SelectHeld = false;
+        Test.Step();
+    }
+
+    /// <summary>Opens a drop-down with the pointer and clicks one of its entries.</summary>
+    public void ClickOption(string path, int option)
+    {
+        Click(path);
+        var element = Object(path);
+        var panel = element.GetComponentInParent<Panel>()!;
+        var entry = UiLayout.Compute(panel).Find(element)!;
+        Aim(panel.PixelToWorld(element.GetComponent<Dropdown>()!.OptionRect(entry.Rect, option).Center));
         Pointer.SelectHeld = true;
         Test.Step();
         Pointer.SelectHeld = false;
