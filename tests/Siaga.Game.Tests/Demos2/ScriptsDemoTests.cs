@@ -220,6 +220,48 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.Null(scene.World.Find("Step Pad"));
     }
 
+    [Fact]
+    public void Dragging_every_puzzle_piece_onto_its_slot_fills_the_bag()
+    {
+        scene.Click("Info Panel/Open Puzzle");
+        var input = scene.World.Input;
+        var board = scene.World.FindIncludingInactive("Board")!;
+        for (int i = 1; i <= 3; i++)
+        {
+            var piece = scene.Object("Puzzle Screen/Piece " + i).Transform;
+            var slot = scene.Object("Puzzle Screen/Slot " + i).Transform.Position;
+            input.PointerPosition = new System.Numerics.Vector2(piece.Position.X, piece.Position.Y);
+            input.PointerHeld = true;
+            scene.Test.Step();
+            input.PointerPosition = new System.Numerics.Vector2(slot.X + 20f, slot.Y - 10f);
+            scene.Test.Step(2);
+            input.PointerHeld = false;
+            scene.Test.Step();
+            Assert.Equal(slot, piece.Position);
+            Assert.Equal(i == 3, board.ActiveSelf);
+        }
+        scene.Test.Step();
+        Assert.Equal("Tas siaga lengkap! 🎒", Text("Puzzle Screen/Hint"));
+    }
+
+    [Fact]
+    public void A_puzzle_piece_dropped_far_from_its_slot_goes_back()
+    {
+        scene.Click("Info Panel/Open Puzzle");
+        var input = scene.World.Input;
+        var piece = scene.Object("Puzzle Screen/Piece 1").Transform;
+        var start = piece.Position;
+        input.PointerPosition = new System.Numerics.Vector2(start.X, start.Y);
+        input.PointerHeld = true;
+        scene.Test.Step();
+        input.PointerPosition = new System.Numerics.Vector2(640f, 560f);
+        scene.Test.Step(2);
+        Assert.Equal(640f, piece.Position.X);
+        input.PointerHeld = false;
+        scene.Test.Step();
+        Assert.Equal(start, piece.Position);
+    }
+
     private bool[] Shown(string parentPath, string childPattern) =>
         Enumerable.Range(1, 3).Select(i => scene.Object(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
 
