@@ -7,6 +7,7 @@ namespace Siaga.Game.Tests.Scenes;
 /// <summary>The shipped scenes: each loads with no unknown type, field, path or operation, and the build order is sound.</summary>
 public sealed class AllScenesLoadTests
 {
+    internal static string Folder => ScenesFolder;
     private static readonly string ScenesFolder = FindScenesFolder();
 
     private static string FindScenesFolder()
