@@ -1,0 +1,82 @@
+using System.Numerics;
+using Siaga.Engine.Audio;
+using Siaga.Engine.Core;
+using Siaga.Engine.Rendering;
+using Siaga.Engine.Scenes;
+using Siaga.Engine.UI;
+using Siaga.Testing;
+
+namespace Siaga.Game.Tests.RecordsScenes;
+
+/// <summary>
+/// The program's own scene files run in a test world: find their objects by path, click their buttons the way a player
+/// does (the controller's ray aimed at the button, trigger pressed and released) and step the clock.
+/// </summary>
+internal static class ShippedScenes
+{
+    public static readonly string Folder = FindFolder();
+
+    private static string FindFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
+        }
+        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
+    }
+
+    /// <summary>A test world that knows the shipped scenes and their build order.</summary>
+    public static TestWorld NewWorld(string culture = "en-US")
+    {
+        var test = new TestWorld(culture);
+        JsonSceneSource.Install(test.World, Folder);
+        return test;
+    }
+
+    public static string ActiveScene(this TestWorld test) => test.World.Scenes.ActiveName;
+
+    public static SceneObject Object(this TestWorld test, string path) =>
+        test.World.Find(path) ?? throw new Xunit.Sdk.XunitException($"no active object '{path}' in {test.ActiveScene()}");
+
+    public static T Get<T>(this TestWorld test, string path) where T : Component =>
+        test.Object(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no {typeof(T).Name}");
+
+    public static string Text(this TestWorld test, string path) => test.Get<Label>(path).Text;
+
+    /// <summary>The world point at the middle of a panel element, as the drawing places it.</summary>
+    public static Vector3 WorldCentre(SceneObject element)
+    {
+        var panel = element.GetComponentInParent<Panel>() ?? throw new Xunit.Sdk.XunitException($"'{element.Name}' is on no panel");
+        var entry = UiLayout.Compute(panel).Find(element) ?? throw new Xunit.Sdk.XunitException($"'{element.Name}' is not laid out");
+        return panel.PixelToWorld(entry.Rect.Center);
+    }
+
+    /// <summary>
+    /// Aims the scene's pointer from the head camera at the element's middle and pulls the trigger for one frame, then
+    /// releases it: a click only when the ray really lands on that element.
+    /// </summary>
+    public static void PointAndClick(this TestWorld test, string path)
+    {
+        var target = test.Object(path);
+        var pointer = test.World.FindFirst<PointerRay>() ?? throw new Xunit.Sdk.XunitException("the scene has no pointer");
+        var eye = Camera.Main(test.World)?.Transform.Position ?? throw new Xunit.Sdk.XunitException("the scene has no main camera");
+        pointer.SetRay(eye, WorldCentre(target) - eye);
+        test.World.Input.PointerHeld = true;
+        test.Step();
+        Assert.True(pointer.Hovered == target, $"the ray aimed at '{path}' landed on '{pointer.Hovered?.Name ?? "nothing"}'");
+        test.World.Input.PointerHeld = false;
+        test.Step();
+    }
+
+    /// <summary>Text typed on the computer's keyboard this frame (into the focused field).</summary>
+    public static void TypeOnKeyboard(this TestWorld test, string typed)
+    {
+        test.World.Input.TypedText = typed;
+        test.Step();
+    }
+
+    /// <summary>Clips that started playing, by name, in order.</summary>
+    public static List<string> PlayedClips(this TestWorld test) =>
+        test.World.GetSystem<SoundSystem>().History.Where(e => e.Kind == SoundEventKind.Play && e.Clip is not null)
+            .Select(e => e.Clip!.Name).ToList();
+}
