@@ -104,10 +104,7 @@ public class WindowTests
     public void A_scene_that_fails_to_load_stops_the_program_with_its_problems_before_any_window()
     {
         using var run = new ProgramRun();
-        var scenes = Path.Combine(run.Folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, "build.json"), """{ "scenes": [ { "index": 0, "scene": "Bad" } ] }""");
-        File.WriteAllText(Path.Combine(scenes, "Bad.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "Camera", "fields": { "Zoom": 2 } } ] } ] }""");
+        var scenes = OneSceneFolder(run, "Bad", """{ "objects": [ { "name": "X", "components": [ { "type": "Camera", "fields": { "Zoom": 2 } } ] } ] }""");
 
         var (code, output) = run.Run(window: false, "--scenes", scenes);
 
@@ -120,15 +117,22 @@ public class WindowTests
     public void Teacher_mode_without_the_administration_scene_says_so()
     {
         using var run = new ProgramRun();
-        var scenes = Path.Combine(run.Folder, "scenes");
-        Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, "build.json"), """{ "scenes": [ { "index": 0, "scene": "Only" } ] }""");
-        File.WriteAllText(Path.Combine(scenes, "Only.json"), """{ "objects": [] }""");
+        var scenes = OneSceneFolder(run, "Only", """{ "objects": [] }""");
 
         var (code, output) = run.Run(window: false, "--teacher", "--scenes", scenes);
 
         Assert.Equal(2, code);
         Assert.Contains("AdminScene", output);
+    }
+
+    /// <summary>A scenes folder in the run's folder whose build order is one scene.</summary>
+    private static string OneSceneFolder(ProgramRun run, string scene, string json)
+    {
+        var scenes = Path.Combine(run.Folder, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "build.json"), $$"""{ "scenes": [ { "index": 0, "scene": "{{scene}}" } ] }""");
+        File.WriteAllText(Path.Combine(scenes, scene + ".json"), json);
+        return scenes;
     }
 
     /// <summary>Screenshots are copied to the folder named by SIAGA_SCREENSHOTS (when set), so a person can look at them.</summary>

@@ -69,7 +69,7 @@ public static class KeyMap
     [
         new("W A S D / left stick", "walk (axes \"Vertical\" and \"Horizontal\")"),
         new("Mouse, right button held", "look around (the headset's head turn)"),
-        new("Mouse / right stick", "aim the controller's ray (the stick pushed against a screen edge looks around)"),
+        new("Mouse / right stick", "aim the controller's ray (the stick at a screen edge turns the head)"),
         new("Left mouse button / gamepad A", "select: the controller's trigger on panels"),
         new("Mouse wheel", "scroll the list under the ray"),
         new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in the options)"),
