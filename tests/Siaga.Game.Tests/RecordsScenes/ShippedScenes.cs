@@ -14,16 +14,8 @@ namespace Siaga.Game.Tests.RecordsScenes;
 /// </summary>
 internal static class ShippedScenes
 {
-    public static readonly string Folder = FindFolder();
-
-    private static string FindFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
-        }
-        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
-    }
+    public static readonly string Folder = JsonSceneSource.Locate(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("no scenes folder with a build order above " + AppContext.BaseDirectory);
 
     /// <summary>A test world that knows the shipped scenes and their build order.</summary>
     public static TestWorld NewWorld(string culture = "en-US")
@@ -55,17 +47,45 @@ internal static class ShippedScenes
     /// Aims the scene's pointer from the head camera at the element's middle and pulls the trigger for one frame, then
     /// releases it: a click only when the ray really lands on that element.
     /// </summary>
-    public static void PointAndClick(this TestWorld test, string path)
+    public static void PointAndClick(this TestWorld test, string path) => test.PointAndClick(test.Object(path));
+
+    public static void PointAndClick(this TestWorld test, SceneObject target)
     {
-        var target = test.Object(path);
         var pointer = test.World.FindFirst<PointerRay>() ?? throw new Xunit.Sdk.XunitException("the scene has no pointer");
         var eye = Camera.Main(test.World)?.Transform.Position ?? throw new Xunit.Sdk.XunitException("the scene has no main camera");
         pointer.SetRay(eye, WorldCentre(target) - eye);
         test.World.Input.PointerHeld = true;
         test.Step();
-        Assert.True(pointer.Hovered == target, $"the ray aimed at '{path}' landed on '{pointer.Hovered?.Name ?? "nothing"}'");
+        Assert.True(pointer.Hovered == target, $"the ray aimed at '{target.Name}' landed on '{pointer.Hovered?.Name ?? "nothing"}'");
         test.World.Input.PointerHeld = false;
         test.Step();
+    }
+
+    /// <summary>The rows a list shows now (rows being removed left out).</summary>
+    public static List<SceneObject> Rows(this TestWorld test, string containerPath) =>
+        test.Object(containerPath).Transform.Children.Select(c => c.Owner).Where(o => o.Exists && !o.IsDestroying).ToList();
+
+    public static string RowText(SceneObject row) => row.GetComponentInChildren<Label>()!.Text;
+
+    /// <summary>
+    /// Signs a student in on the login form and plays one run in the street, clicking the given missions (1-based, as
+    /// listed on the panel) before finishing; ends in the result scene.
+    /// </summary>
+    public static void PlayOneRun(this TestWorld test, string nim, string nama, string kelas, float seconds, params int[] missions)
+    {
+        if (test.ActiveScene() != "1-LoginScene") test.World.Scenes.LoadNow("1-LoginScene");
+        test.Step();
+        test.Get<TextField>("Canvas/Form/NimField/Input").Text = nim;
+        test.Get<TextField>("Canvas/Form/NamaField/Input").Text = nama;
+        test.Get<TextField>("Canvas/Form/KelasField/Input").Text = kelas;
+        test.Get<Button>("Canvas/Actions/StartButton").Click();
+        test.Step(2);
+        Assert.Equal("SimulationScene", test.ActiveScene());
+        test.StepSeconds(seconds);
+        foreach (var m in missions) test.Get<Button>($"Mission Panel/Mission {m}").Click();
+        test.Get<Button>("Mission Panel/FinishButton").Click();
+        test.Step(2);
+        Assert.Equal("ResultScene", test.ActiveScene());
     }
 
     /// <summary>Text typed on the computer's keyboard this frame (into the focused field).</summary>
