@@ -38,6 +38,17 @@ public sealed class ScenarioRunTests
         return test;
     }
 
+    [Fact]
+    public void The_display_lists_the_objectives_from_the_first_frame()
+    {
+        using var test = SignIn("2300777");
+        test.Step(2);
+        var ui = test.World.FindFirst<Siaga.Game.UI.UIManager>()!;
+        var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.ActiveSelf && c.Owner != ui.objectiveItemTemplate);
+        Assert.Equal(test.World.FindFirst<ObjectiveManager>()!.objectives.Count, rows);
+        Assert.True(rows > 0);
+    }
+
     private static Vector3 Feet(TestWorld test) => test.Object(Rig).Transform.Position;
 
     private static bool PopupShown(TestWorld test) => test.World.Find(Popup) is { ActiveInHierarchy: true };
