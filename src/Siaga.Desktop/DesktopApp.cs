@@ -1,18 +1,18 @@
+using System.Numerics;
 using Raylib_cs;
-using Siaga.Desktop.Demo;
 using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Input;
 using Siaga.Desktop.Sound;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Core;
-using Siaga.Engine.Rendering;
 using Siaga.Engine.Storage;
+using Siaga.Game.Records;
 
 namespace Siaga.Desktop;
 
 /// <summary>
-/// The program's window and main loop: devices into the world's input, one world step by the frame time, the drawing,
-/// and the program's own keys (help, fullscreen, quit).
+/// The program's window and main loop: devices into the world's input, the pointer's ray, one world step by the frame
+/// time, sound, the drawing, and the program's own keys (help, fullscreen, quit).
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options)
 {
@@ -23,8 +23,8 @@ public sealed class DesktopApp(DesktopOptions options)
 
     public int Run()
     {
-        var fonts = Path.Combine(AssetPaths.Assets ?? throw new DirectoryNotFoundException("assets/ not found beside the program"), "fonts");
-        using var text = new TextPainter(fonts);
+        var assets = AssetPaths.Assets ?? throw new DirectoryNotFoundException("assets/ not found beside the program");
+        using var text = new TextPainter(Path.Combine(assets, "fonts"));
         if (options.GlyphSheet is { } sheet)
         {
             GlyphSheet.Write(text, sheet);
@@ -33,27 +33,33 @@ public sealed class DesktopApp(DesktopOptions options)
         }
 
         using var world = new World(new WorldOptions { DataFolder = DataFolder.ResolveDefault(), LogToFile = true });
+        TeacherMode.Enabled = options.Teacher;
         DeviceInput.BindActions(world.Input);
-        world.Scenes.AddSource(DemoScene.Source());
-        // Scene files: once the JSON loader is in, this one line switches the program from the demo to scenes/.
-        // world.Scenes.AddSource(new Siaga.Engine.Scenes.JsonSceneSource(AssetPaths.Scenes!));
-        if (world.Scenes.BuildOrder.Count == 0) world.Scenes.SetBuildOrder([DemoScene.Name]);
-
-        var first = options.Scene ?? world.Scenes.FirstScene ?? world.Scenes.BuildOrder[0];
-        if (!world.Scenes.Exists(first))
+        var (first, error) = SceneStart.Choose(world, SceneStart.Folder(options.ScenesFolder), options);
+        if (first is null)
         {
-            Console.Error.WriteLine($"no scene named '{first}'; scenes: {string.Join(", ", world.Scenes.BuildOrder)}");
+            Console.Error.WriteLine(error);
             return 2;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var sound = new DesktopSound();
+        // Clips must exist before the scene names them; a scene that cannot load stops the program before any window opens.
+        sound.Open(world, Path.Combine(assets, "sounds"));
+        if (SceneStart.Load(world, first) is { } failed)
+        {
+            Console.Error.WriteLine(failed);
+            return 2;
+        }
+
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Screenshot is null) Raylib.SetTargetFPS(60);
         try
         {
-            return Loop(world, text, first);
+            using var sprites = new SpriteImages(assets, world.Logs.Warning);
+            return Loop(world, new UiPainter(text, sprites), sound);
         }
         finally
         {
@@ -61,18 +67,13 @@ public sealed class DesktopApp(DesktopOptions options)
         }
     }
 
-    private int Loop(World world, TextPainter text, string first)
+    private int Loop(World world, UiPainter painter, DesktopSound sound)
     {
-        var painter = new PanelPainter(text);
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
-        using var sound = new DesktopSound();
         var devices = new DeviceInput();
-        var look = new HeadLook();
-        sound.Open(world);
-        world.Scenes.LoadNow(first);
-
         var scene = world.Scenes.Active;
+        SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -83,13 +84,15 @@ public sealed class DesktopApp(DesktopOptions options)
             if (Raylib.IsKeyPressed(KeyMap.Quit) && !escapeForScene) break;
 
             devices.Poll(world, dt);
-            look.Apply(Camera.Main(world), devices.LookDelta);
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
             world.Step(dt);
             sound.Update(world);
             if (world.Scenes.QuitRequested) break;
             if (world.Scenes.Active != scene)
             {
                 scene = world.Scenes.Active;
+                SceneEntered(world);
                 escapeForScene = EscapeUse.SceneUsesEscape(world);
             }
 
@@ -108,6 +111,12 @@ public sealed class DesktopApp(DesktopOptions options)
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private static void SceneEntered(World world)
+    {
+        PlayerStart.AddIfWanted(world);
+        PointerAim.Ensure(world);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap, so the picture is this frame's).</summary>

@@ -4,7 +4,8 @@ namespace Siaga.Desktop;
 
 /// <summary>
 /// Command line: <c>--scene NAME</c> starts in that scene; <c>--screenshot FILE --frames N</c> draws N frames, saves the
-/// picture and exits; <c>--glyph-sheet FILE</c> draws every character the texts use and exits (no window).
+/// picture and exits; <c>--glyph-sheet FILE</c> draws every character the texts use and exits (no window);
+/// <c>--teacher</c> starts the administration scene in teacher mode; <c>--scenes FOLDER</c> reads scenes from another folder.
 /// </summary>
 public sealed record DesktopOptions
 {
@@ -14,8 +15,15 @@ public sealed record DesktopOptions
     public string? GlyphSheet { get; init; }
     /// <summary>Starts with the F1 help shown (for screenshots of it).</summary>
     public bool ShowHelp { get; init; }
+    /// <summary>Teacher mode: the administration screen shows every student's records.</summary>
+    public bool Teacher { get; init; }
+    /// <summary>A scenes folder other than the one shipped beside the program.</summary>
+    public string? ScenesFolder { get; init; }
 
-    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help]";
+    /// <summary>The scene a teacher starts in.</summary>
+    public const string AdminScene = "AdminScene";
+
+    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help] [--teacher] [--scenes FOLDER]";
 
     /// <summary>The options, or an error message for a bad command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -46,12 +54,21 @@ public sealed record DesktopOptions
                 case "--show-help":
                     o = o with { ShowHelp = true };
                     break;
+                case "--teacher":
+                    o = o with { Teacher = true };
+                    break;
+                case "--scenes":
+                    o = o with { ScenesFolder = Next() };
+                    if (o.ScenesFolder is null) return (null, "--scenes needs a folder");
+                    break;
                 case "--help" or "-h":
                     return (null, "");
                 default:
                     return (null, $"unknown option '{args[i]}'");
             }
         }
+        if (o.Teacher && o.Scene is not null && o.Scene != AdminScene)
+            return (null, $"--teacher starts in {AdminScene}; leave out --scene");
         return (o, null);
     }
 }

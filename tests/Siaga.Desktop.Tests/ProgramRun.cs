@@ -69,6 +69,15 @@ public sealed class ProgramRun : IDisposable
     }
 }
 
+/// <summary>A table of tests that need Linux (a virtual X display); elsewhere they are skipped with the reason.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
+{
+    public LinuxTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "window tests run under Xvfb, which needs Linux";
+    }
+}
+
 /// <summary>A test that needs Linux (a virtual X display); elsewhere it is skipped with the reason.</summary>
 public sealed class LinuxFactAttribute : FactAttribute
 {

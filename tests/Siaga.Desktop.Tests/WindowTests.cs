@@ -1,28 +1,59 @@
 using System.Text.Json;
-using Siaga.Desktop.Demo;
 using Siaga.Desktop.Text;
+using Siaga.Engine.Scenes;
 using SkiaSharp;
 
 namespace Siaga.Desktop.Tests;
 
-/// <summary>The built program in a virtual window: it draws real pictures and every character of its texts.</summary>
+/// <summary>The built program in a virtual window: it draws real pictures of every scene and every character of its texts.</summary>
 public class WindowTests
 {
+    private static readonly string ScenesFolder = Path.Combine(KeyMapTests.RepoRoot(), "scenes");
+
+    /// <summary>The build order's scenes, then every other scene file that loads on its own.</summary>
+    public static TheoryData<string> Scenes()
+    {
+        var source = new JsonSceneSource(ScenesFolder);
+        var names = source.ReadBuildOrder().Scenes.ToList();
+        foreach (var name in source.SceneNames())
+            if (!names.Contains(name) && SceneValidator.Validate(ScenesFolder, name).Count == 0) names.Add(name);
+        var data = new TheoryData<string>();
+        foreach (var n in names) data.Add(n);
+        return data;
+    }
+
+    [LinuxTheory]
+    [MemberData(nameof(Scenes))]
+    public void Every_scene_draws_a_picture_that_is_not_flat(string scene)
+    {
+        using var run = new ProgramRun();
+        var file = Path.Combine(run.Folder, scene + ".png");
+
+        var (code, output) = run.Run(window: true, "--scene", scene, "--screenshot", file, "--frames", "20");
+
+        Assert.True(code == 0, $"the program failed ({code}):\n{output}");
+        Assert.Contains($"[SceneFlow] loaded '{scene}'", output);
+        using var picture = Pictures.Load(file);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(Pictures.DistinctColours(picture) > 200, "the screenshot is (nearly) one flat colour");
+        Assert.True(Pictures.LuminanceSpread(picture) > 12f, "the screenshot has (nearly) no contrast");
+        KeepForLooking(file);
+    }
+
     [LinuxFact]
-    public void Demo_scene_screenshot_shows_a_drawn_scene_with_its_panels()
+    public void Demo_shows_its_status_panel_text_and_the_map_cameras_picture()
     {
         using var run = new ProgramRun();
         var file = Path.Combine(run.Folder, "demo.png");
 
-        var (code, output) = run.Run(window: true, "--scene", DemoScene.Name, "--screenshot", file, "--frames", "20");
+        var (code, output) = run.Run(window: true, "--scene", "Demo", "--screenshot", file, "--frames", "20");
 
         Assert.True(code == 0, $"the program failed ({code}):\n{output}");
         using var picture = Pictures.Load(file);
-        Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        Assert.True(Pictures.DistinctColours(picture) > 500, "the screenshot is (nearly) one flat colour");
         // The status panel in the top-left corner carries text and emoji, not just a plain box.
         Assert.True(Pictures.DistinctColours(picture, new SKRectI(20, 20, 400, 190)) > 50, "the screen panel drew no text");
-        Assert.Contains("[SceneFlow] loaded 'Demo'", output);
+        // The map in the top-right corner is the top-down camera's picture: ground, road and roofs, not one colour.
+        Assert.True(Pictures.DistinctColours(picture, new SKRectI(1050, 30, 1250, 230)) > 8, "the map shows no camera picture");
     }
 
     [LinuxFact]
@@ -66,6 +97,49 @@ public class WindowTests
 
         Assert.Equal(2, code);
         Assert.Contains("no scene named 'NoSuchScene'", output);
-        Assert.Contains(DemoScene.Name, output);
+        Assert.Contains("Demo", output);
+    }
+
+    [Fact]
+    public void A_scene_that_fails_to_load_stops_the_program_with_its_problems_before_any_window()
+    {
+        using var run = new ProgramRun();
+        var scenes = OneSceneFolder(run, "Bad", """{ "objects": [ { "name": "X", "components": [ { "type": "Camera", "fields": { "Zoom": 2 } } ] } ] }""");
+
+        var (code, output) = run.Run(window: false, "--scenes", scenes);
+
+        Assert.Equal(2, code);
+        Assert.Contains("the scene 'Bad' could not be loaded", output);
+        Assert.Contains("Zoom", output);
+    }
+
+    [Fact]
+    public void Teacher_mode_without_the_administration_scene_says_so()
+    {
+        using var run = new ProgramRun();
+        var scenes = OneSceneFolder(run, "Only", """{ "objects": [] }""");
+
+        var (code, output) = run.Run(window: false, "--teacher", "--scenes", scenes);
+
+        Assert.Equal(2, code);
+        Assert.Contains("AdminScene", output);
+    }
+
+    /// <summary>A scenes folder in the run's folder whose build order is one scene.</summary>
+    private static string OneSceneFolder(ProgramRun run, string scene, string json)
+    {
+        var scenes = Path.Combine(run.Folder, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, "build.json"), $$"""{ "scenes": [ { "index": 0, "scene": "{{scene}}" } ] }""");
+        File.WriteAllText(Path.Combine(scenes, scene + ".json"), json);
+        return scenes;
+    }
+
+    /// <summary>Screenshots are copied to the folder named by SIAGA_SCREENSHOTS (when set), so a person can look at them.</summary>
+    private static void KeepForLooking(string file)
+    {
+        if (Environment.GetEnvironmentVariable("SIAGA_SCREENSHOTS") is not { Length: > 0 } folder) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
     }
 }

@@ -3,20 +3,23 @@ using Raylib_cs;
 
 namespace Siaga.Desktop.Drawing;
 
-/// <summary>Lambert light from one direction plus ambient, both sides of a face lit, fading into the horizon colour with distance.</summary>
+/// <summary>Lambert light from one direction plus ambient (or the flat colour when unlit), times the vertex colours, both sides of a face lit, fading into the horizon colour with distance.</summary>
 public sealed class LitShader : IDisposable
 {
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPos;
         out vec3 worldNormal;
+        out vec4 vertexTint;
         void main()
         {
+            vertexTint = vertexColor;
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -27,7 +30,9 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
+        in vec4 vertexTint;
         uniform vec4 colDiffuse;
+        uniform float unlit;
         uniform vec3 lightDir;
         uniform vec3 lightColour;
         uniform vec3 ambient;
@@ -40,14 +45,15 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColour * diffuse);
+            vec4 base = colDiffuse * vertexTint;
+            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColour * diffuse);
             float d = length(worldPos - viewPos) * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColour, fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColour, fog), base.a);
         }
         """;
 
-    private readonly int lightDir, lightColour, ambient, viewPos, fogColour, fogDensity;
+    private readonly int lightDir, lightColour, ambient, viewPos, fogColour, fogDensity, unlit;
 
     public LitShader()
     {
@@ -58,7 +64,11 @@ public sealed class LitShader : IDisposable
         viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
         fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
     }
+
+    /// <summary>Flat colour (no light) for the next draws, for materials whose shader ignores lights.</summary>
+    public void SetUnlit(bool on) => Raylib.SetShaderValue(Shader, unlit, on ? 1f : 0f, ShaderUniformDataType.Float);
 
     public Shader Shader { get; }
 

@@ -1,23 +1,28 @@
 using Raylib_cs;
+using Siaga.Engine.UI;
 using SkiaSharp;
 
 namespace Siaga.Desktop.Drawing;
 
 /// <summary>
-/// A bitmap painted from paint steps and uploaded as a texture; painted again only when the steps change.
-/// Holds premultiplied colour (Skia's way): draw it with premultiplied blending.
+/// A bitmap painted from draw records and uploaded as a texture; painted again only when the records change (their hash
+/// first, then record by record), since painting text is the costly part. Holds premultiplied colour (Skia's way).
 /// </summary>
 public sealed class PaintedTexture : IDisposable
 {
-    private const int MaxSide = 4096;
+    public const int MaxSide = 4096;
     private SKBitmap? bitmap;
-    private List<PaintOp>? painted;
+    private List<UiDrawRecord>? painted;
+    private int paintedHash;
 
     public Texture2D Texture { get; private set; }
     public int Width => bitmap?.Width ?? 0;
     public int Height => bitmap?.Height ?? 0;
+    /// <summary>How many times the bitmap has been painted (for the repaint test and the bench).</summary>
+    public int Paints { get; private set; }
 
-    public unsafe Texture2D Update(PanelPainter painter, float width, float height, List<PaintOp> ops)
+    /// <summary>Brings the texture up to date; true when it was painted anew.</summary>
+    public unsafe bool Update(UiPainter painter, float width, float height, List<UiDrawRecord> records)
     {
         int w = Math.Clamp((int)MathF.Ceiling(width), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(height), 1, MaxSide);
@@ -28,15 +33,23 @@ public sealed class PaintedTexture : IDisposable
             var image = Raylib.GenImageColor(w, h, Color.Blank);
             Texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
-            Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
         }
-        if (painted is null || !ops.SequenceEqual(painted))
-        {
-            using (var canvas = new SKCanvas(bitmap)) painter.Paint(canvas, ops);
-            Raylib.UpdateTexture(Texture, (void*)bitmap.GetPixels());
-            painted = ops;
-        }
-        return Texture;
+        int hash = HashOf(records);
+        if (painted is not null && hash == paintedHash && records.SequenceEqual(painted)) return false;
+        using (var canvas = new SKCanvas(bitmap)) painter.Paint(canvas, records, height);
+        Raylib.UpdateTexture(Texture, (void*)bitmap.GetPixels());
+        painted = records;
+        paintedHash = hash;
+        Paints++;
+        return true;
+    }
+
+    public static int HashOf(List<UiDrawRecord> records)
+    {
+        var hash = new HashCode();
+        foreach (var r in records) hash.Add(r);
+        return hash.ToHashCode();
     }
 
     private void Release()

@@ -1,26 +1,113 @@
+using System.Numerics;
 using Raylib_cs;
 using Siaga.Engine.Core;
 using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Drawing;
 
-/// <summary>Each panel painted into its own texture, kept while the panel lives.</summary>
-public sealed class PanelTextures(PanelPainter painter) : IDisposable
+/// <summary>
+/// Each panel's picture: its draw list cut at raw images into runs painted by Skia (each repainted only when it changed),
+/// and the runs and raw images put together in order on the graphics card. The picture is a render texture, so its rows
+/// run bottom-up: draw it with a flipped source.
+/// </summary>
+public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : IDisposable
 {
-    private readonly Dictionary<Panel, PaintedTexture> entries = [];
-
-    /// <summary>The panel's texture, brought up to date with its elements.</summary>
-    public Texture2D Update(Panel panel)
+    private sealed class Entry : IDisposable
     {
-        if (!entries.TryGetValue(panel, out var entry))
+        public RenderTexture2D Picture;
+        public bool HasPicture;
+        public readonly List<PaintedTexture> Runs = [];
+
+        public void Dispose()
         {
-            entry = new PaintedTexture();
-            entries[panel] = entry;
+            foreach (var r in Runs) r.Dispose();
+            if (HasPicture) Raylib.UnloadRenderTexture(Picture);
         }
-        return entry.Update(painter, panel.Size.X, panel.Size.Y, painter.Build(panel));
     }
 
-    /// <summary>Lets go of the textures of panels that no longer exist.</summary>
+    private readonly Dictionary<Panel, Entry> entries = [];
+
+    /// <summary>The panel's picture brought up to date (call outside any other drawing mode).</summary>
+    public Texture2D Compose(Panel panel)
+    {
+        if (!entries.TryGetValue(panel, out var entry)) entries[panel] = entry = new Entry();
+        int w = Math.Clamp((int)MathF.Ceiling(panel.Size.X), 1, PaintedTexture.MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(panel.Size.Y), 1, PaintedTexture.MaxSide);
+        bool changed = false;
+        if (!entry.HasPicture || entry.Picture.Texture.Width != w || entry.Picture.Texture.Height != h)
+        {
+            if (entry.HasPicture) Raylib.UnloadRenderTexture(entry.Picture);
+            entry.Picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(entry.Picture.Texture, Raylib_cs.TextureFilter.Bilinear);
+            entry.HasPicture = true;
+            changed = true;
+        }
+
+        var (runs, raws) = Split(UiDrawList.Build(panel));
+        while (entry.Runs.Count < runs.Count) entry.Runs.Add(new PaintedTexture());
+        while (entry.Runs.Count > runs.Count)
+        {
+            entry.Runs[^1].Dispose();
+            entry.Runs.RemoveAt(entry.Runs.Count - 1);
+            changed = true;
+        }
+        for (int i = 0; i < runs.Count; i++) changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
+        // A camera's picture changes every frame.
+        if (!changed && raws.Count == 0) return entry.Picture.Texture;
+
+        Raylib.BeginTextureMode(entry.Picture);
+        Raylib.ClearBackground(Color.Blank);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            Raylib.DrawTexture(entry.Runs[i].Texture, 0, 0, Color.White);
+            if (i < raws.Count) DrawRaw(raws[i], panel.Size.Y);
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return entry.Picture.Texture;
+    }
+
+    /// <summary>The runs of painted records, with the raw image that follows each run (the last run has none).</summary>
+    public static (List<List<UiDrawRecord>> Runs, List<UiDrawRecord> Raws) Split(List<UiDrawRecord> records)
+    {
+        var runs = new List<List<UiDrawRecord>> { new() };
+        var raws = new List<UiDrawRecord>();
+        foreach (var r in records)
+        {
+            if (r.Kind != UiDrawKind.RawImage)
+            {
+                runs[^1].Add(r);
+                continue;
+            }
+            raws.Add(r);
+            runs.Add([]);
+        }
+        return (runs, raws);
+    }
+
+    private void DrawRaw(UiDrawRecord r, float panelHeight)
+    {
+        if (r.Texture is null || targets.Existing(r.Texture) is not { } rt) return;
+        var box = r.Rect.ToTopDown(panelHeight);
+        var pivot = new Vector2(r.PivotPoint.X, panelHeight - r.PivotPoint.Y);
+        var c = r.Colour;
+        var tint = new Color(Byte(c.R * c.A), Byte(c.G * c.A), Byte(c.B * c.A), Byte(c.A));
+        bool clipped = r.Clip is not null;
+        if (r.Clip is { } clip)
+        {
+            var cut = clip.ToTopDown(panelHeight);
+            Raylib.BeginScissorMode((int)cut.X, (int)cut.Y, (int)MathF.Ceiling(cut.Width), (int)MathF.Ceiling(cut.Height));
+        }
+        var source = new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height);
+        var dest = new Rectangle(pivot.X, pivot.Y, box.Width, box.Height);
+        Raylib.DrawTexturePro(rt.Texture, source, dest, pivot - new Vector2(box.X, box.Y), -r.Rotation, tint);
+        if (clipped) Raylib.EndScissorMode();
+    }
+
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    /// <summary>Lets go of the pictures of panels that no longer exist.</summary>
     public void ForgetDestroyed()
     {
         foreach (var panel in entries.Keys.Where(p => !Live.Is(p)).ToList())

@@ -7,15 +7,20 @@ using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Input;
 
-/// <summary>Reads keyboard, mouse and gamepad once per frame and writes them into the world's input, before the world steps.</summary>
+/// <summary>
+/// Reads keyboard, mouse and gamepad once per frame and writes them into the world's input before the world steps: keys,
+/// the "Horizontal", "Vertical" and "Turn" axes, head-look movement, the scroll wheel, typed text, the pointer and its
+/// select button. The host moves nothing itself: the scene's rig reads all this.
+/// </summary>
 public sealed class DeviceInput
 {
     private const int Pad = 0;
     private const float StickDeadZone = 0.2f;
     private readonly StringBuilder typed = new();
 
-    /// <summary>Head turn asked for this frame, in degrees (yaw right, pitch down positive).</summary>
-    public Vector2 LookDelta { get; private set; }
+    public VirtualPointer Pointer { get; } = new();
+    /// <summary>The controller's select button this frame (left mouse button or the gamepad's A).</summary>
+    public bool SelectHeld { get; private set; }
 
     public static void BindActions(InputState input)
     {
@@ -25,7 +30,8 @@ public sealed class DeviceInput
     public void Poll(World world, float realDelta)
     {
         var input = world.Input;
-        bool typing = AnyFieldFocused(world);
+        // While a text field has the focus, letters and digits are text, not walking or hotkeys.
+        bool typing = TextField.Focused(world) is not null;
 
         foreach (var (device, key) in KeyMap.Keyboard)
         {
@@ -43,13 +49,6 @@ public sealed class DeviceInput
         }
         input.TypedText = typed.ToString();
 
-        var mouse = Raylib.GetMousePosition();
-        input.PointerPosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetKey(Key.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetKey(Key.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetKey(Key.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-
         bool pad = Raylib.IsGamepadAvailable(Pad);
         foreach (var (button, key) in KeyMap.GamepadButtons)
         {
@@ -60,21 +59,37 @@ public sealed class DeviceInput
 
         float h = KeyAxis(KeyMap.HorizontalKeys.Left, KeyMap.HorizontalKeys.Right, typing);
         float v = KeyAxis(KeyMap.VerticalKeys.Down, KeyMap.VerticalKeys.Up, typing);
-        var look = Vector2.Zero;
+        float turn = KeyAxis(KeyMap.TurnKeys.Left, KeyMap.TurnKeys.Right, typing);
+        var stick = Vector2.Zero;
         if (pad)
         {
             h += Stick(GamepadAxis.LeftX);
             v -= Stick(GamepadAxis.LeftY); // the pad's y grows downwards
-            look += new Vector2(Stick(GamepadAxis.RightX), Stick(GamepadAxis.RightY)) * KeyMap.StickLookDegreesPerSecond * realDelta;
+            stick = new Vector2(Stick(GamepadAxis.RightX), -Stick(GamepadAxis.RightY));
+            if (Raylib.IsGamepadButtonDown(Pad, KeyMap.TurnPad.Left)) turn -= 1f;
+            if (Raylib.IsGamepadButtonDown(Pad, KeyMap.TurnPad.Right)) turn += 1f;
         }
         input.SetAxis(KeyMap.HorizontalAxis, h);
         input.SetAxis(KeyMap.VerticalAxis, v);
+        input.SetAxis(KeyMap.TurnAxis, turn);
 
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var look = Pointer.Update(new Vector2(mouse.X, screen.Y - mouse.Y), stick, realDelta, screen);
         if (Raylib.IsMouseButtonDown(MouseButton.Right))
         {
-            look += Raylib.GetMouseDelta() * KeyMap.MouseLookDegreesPerPixel;
+            var d = Raylib.GetMouseDelta();
+            look += new Vector2(d.X, -d.Y); // the engine's look movement runs y up
         }
-        LookDelta = look;
+        input.LookDelta = look;
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        input.PointerPosition = Pointer.Position;
+        SelectHeld = Raylib.IsMouseButtonDown(MouseButton.Left) || (pad && Raylib.IsGamepadButtonDown(Pad, KeyMap.SelectPad));
+        input.PointerHeld = SelectHeld;
+        input.SetKey(Key.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetKey(Key.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetKey(Key.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
     }
 
     private static float KeyAxis(KeyboardKey negative, KeyboardKey positive, bool typing)
@@ -87,11 +102,5 @@ public sealed class DeviceInput
     {
         float value = Raylib.GetGamepadAxisMovement(Pad, axis);
         return MathF.Abs(value) < StickDeadZone ? 0f : value;
-    }
-
-    private static bool AnyFieldFocused(World world)
-    {
-        foreach (var field in world.FindAll<TextField>()) if (field.IsFocused) return true;
-        return false;
     }
 }

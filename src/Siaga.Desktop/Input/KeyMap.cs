@@ -23,6 +23,10 @@ public static class KeyMap
 
     public const string HorizontalAxis = "Horizontal";
     public const string VerticalAxis = "Vertical";
+    public const string TurnAxis = "Turn";
+
+    /// <summary>The controller's trigger on the gamepad (the left mouse button on the desktop).</summary>
+    public const GamepadButton SelectPad = GamepadButton.RightFaceDown;
 
     // Named input actions the scenes can refer to by name.
     public const string SprintAction = "Sprint";
@@ -31,13 +35,10 @@ public static class KeyMap
     public const string TurnLeftAction = "TurnLeft";
     public const string TurnRightAction = "TurnRight";
 
-    /// <summary>Degrees the head turns per pixel of mouse movement while the right button is held.</summary>
-    public const float MouseLookDegreesPerPixel = 0.15f;
-    /// <summary>Degrees per second of the head turn with the gamepad's right stick fully over.</summary>
-    public const float StickLookDegreesPerSecond = 120f;
-
     public static readonly (KeyboardKey Left, KeyboardKey Right) HorizontalKeys = (KeyboardKey.A, KeyboardKey.D);
     public static readonly (KeyboardKey Down, KeyboardKey Up) VerticalKeys = (KeyboardKey.S, KeyboardKey.W);
+    public static readonly (KeyboardKey Left, KeyboardKey Right) TurnKeys = (KeyboardKey.Left, KeyboardKey.Right);
+    public static readonly (GamepadButton Left, GamepadButton Right) TurnPad = (GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight);
 
     /// <summary>Actions and the engine keys they are bound to (gamepad buttons arrive as joystick-button keys).</summary>
     public static readonly IReadOnlyList<(string Action, Key[] Keys)> ActionBindings =
@@ -67,9 +68,11 @@ public static class KeyMap
     public static readonly IReadOnlyList<ControlRow> Controls =
     [
         new("W A S D / left stick", "walk (axes \"Vertical\" and \"Horizontal\")"),
-        new("Mouse, right button held / right stick", "look around (the headset's head turn)"),
-        new("Left mouse button", "point and press (the controller's trigger on panels)"),
-        new("Left / Right arrow", "turn the body (snap or smooth, as chosen in the options)"),
+        new("Mouse, right button held", "look around (the headset's head turn)"),
+        new("Mouse / right stick", "aim the controller's ray (the stick at a screen edge turns the head)"),
+        new("Left mouse button / gamepad A", "select: the controller's trigger on panels"),
+        new("Mouse wheel", "scroll the list under the ray"),
+        new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in the options)"),
         new("Left Shift / left stick click", "sprint"),
         new("B / gamepad Y", "right controller's secondary button"),
         new("N / gamepad B (joystick button 1)", "next dialog line"),

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Raylib_cs;
+using Siaga.Engine.Core;
+using Siaga.Engine.Rendering;
+using Siaga.Engine.UI;
+using Siaga.Engine.Water;
+using RlCamera = Raylib_cs.Camera3D;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Siaga.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world as one camera sees it, into whatever is being drawn to (the window or a camera's texture): the sky
+/// (or the camera's solid clear colour), shapes lit by the scene's directional light with ambient and fog, water, lines,
+/// particles and world panels. Switched-off shapes and objects not active in the scene are left out, as are layers the
+/// camera does not draw.
+/// </summary>
+public sealed class WorldView : IDisposable
+{
+    private readonly LitShader lit = new();
+    private readonly ShapeMeshes meshes = new();
+    private readonly Dictionary<WaterSurface, WaterDrawing> waters = [];
+    private readonly PoseDrawing poses = new();
+    private RlMaterial material;
+
+    public WorldView()
+    {
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+    }
+
+    /// <summary>Once per frame before any camera draws: poses and water follow the world.</summary>
+    public void BeginFrame(World world)
+    {
+        poses.Update(world);
+        foreach (var gone in waters.Keys.Where(w => !Live.Is(w)).ToList())
+        {
+            waters[gone].Dispose();
+            waters.Remove(gone);
+        }
+        foreach (var w in world.FindAll<WaterSurface>())
+        {
+            if (!w.Enabled) continue;
+            if (!waters.TryGetValue(w, out var drawing)) waters[w] = drawing = new WaterDrawing();
+            drawing.Update(w);
+        }
+    }
+
+    /// <summary>
+    /// Draws the view of the camera (a fixed look over the scene when there is none) into a picture of the given size;
+    /// <paramref name="panelPicture"/> gives each world panel's composed picture; <paramref name="overlay"/> draws more in 3D.
+    /// </summary>
+    public void Draw(World world, Camera? camera, int width, int height, Func<Panel, Texture2D?> panelPicture, Action<RlCamera>? overlay = null)
+    {
+        var air = Atmosphere.Of(world);
+        var skyTop = air?.SkyTop ?? new Atmosphere().SkyTop;
+        var horizon = air?.Horizon ?? new Atmosphere().Horizon;
+        if (camera is { ClearSolid: true }) Raylib.ClearBackground(ToRl(camera.ClearColour));
+        else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(horizon));
+
+        var view = ViewOf(camera);
+        SetLight(world, air, horizon, view.Position);
+        bool Shows(SceneObject o) => camera is null || camera.Draws(o.Layer);
+
+        Raylib.BeginMode3D(view);
+        Rlgl.DisableBackfaceCulling();
+        var shapes = world.FindAll<Shape>().Where(s => s.Enabled && Shows(s.Owner)).ToList();
+        foreach (var s in shapes.Where(s => s.Material.Colour.A >= 0.999f)) DrawShape(s);
+        foreach (var (w, drawing) in waters)
+        {
+            if (!w.Enabled || !w.Owner.ActiveInHierarchy || !Shows(w.Owner)) continue;
+            SetMaterial(w.Material.Colour with { A = 1f } , false);
+            Raylib.DrawMesh(drawing.Mesh, material, Matrix4x4.Identity);
+        }
+        foreach (var s in shapes.Where(s => s.Material.Colour.A < 0.999f)) DrawShape(s);
+        foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
+        DrawParticles(world, view, Shows);
+
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var panel in UiDrawList.WorldPanels(world))
+        {
+            if (!panel.Enabled || !Shows(panel.Owner) || panelPicture(panel) is not { } picture) continue;
+            DrawPanelQuad(panel, picture);
+        }
+        Raylib.EndBlendMode();
+        overlay?.Invoke(view);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The raylib camera for an engine camera (world z mirrored), or a view over the scene's centre when there is none.</summary>
+    public static RlCamera ViewOf(Camera? camera)
+    {
+        if (camera is null)
+        {
+            return new RlCamera(DrawSpace.Point(new Vector3(0f, 6f, -14f)), DrawSpace.Point(new Vector3(0f, 1f, 0f)),
+                Vector3.UnitY, 60f, CameraProjection.Perspective);
+        }
+        var t = camera.Transform;
+        var eye = DrawSpace.Point(t.Position);
+        var target = DrawSpace.Point(t.Position + t.Forward);
+        var up = DrawSpace.Point(t.Up);
+        return camera.Orthographic
+            ? new RlCamera(eye, target, up, camera.OrthographicSize * 2f, CameraProjection.Orthographic)
+            : new RlCamera(eye, target, up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void SetLight(World world, Atmosphere? air, Colour horizon, Vector3 eye)
+    {
+        var sun = world.FindAll<LightSource>().FirstOrDefault(l => l.IsLit && l.Kind == LightKind.Directional);
+        var direction = sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f);
+        // With the sun switched off only the ambient light is left: the scene goes dim, as it should.
+        var colour = sun is null ? Vector3.Zero : new Vector3(sun.Colour.R, sun.Colour.G, sun.Colour.B) * sun.Intensity;
+        var ambient = air?.Ambient ?? new Atmosphere().Ambient;
+        float density = air?.FogDensity ?? new Atmosphere().FogDensity;
+        lit.SetFrame(DrawSpace.Point(direction), colour, new Vector3(ambient.R, ambient.G, ambient.B), eye,
+            new Vector3(horizon.R, horizon.G, horizon.B), MathF.Max(0f, density));
+    }
+
+    private unsafe void SetMaterial(Colour colour, bool unlit)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
+        lit.SetUnlit(unlit);
+    }
+
+    private void DrawShape(Shape shape)
+    {
+        SetMaterial(shape.Material.Colour, Shaders.IsUnlit(shape.Material.Shader));
+        var world = shape.Transform.LocalToWorld * poses.For(shape);
+        foreach (var (mesh, local) in meshes.Parts(shape.Kind)) Raylib.DrawMesh(mesh, material, DrawSpace.Model(world, local));
+    }
+
+    private static void DrawLine(LineStrip line)
+    {
+        var colour = ToRl(line.DrawColour);
+        float radius = MathF.Max(0.005f, line.Width / 2f);
+        Vector3? last = null;
+        foreach (var p in line.WorldPoints())
+        {
+            var at = DrawSpace.Point(p);
+            if (last is { } from) Raylib.DrawCylinderEx(from, at, radius, radius, 6, colour);
+            last = at;
+        }
+    }
+
+    /// <summary>Each particle as a small square facing the camera, in its colour and size of the moment.</summary>
+    private static void DrawParticles(World world, RlCamera view, Func<SceneObject, bool> shows)
+    {
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DisableDepthMask();
+        foreach (var effect in world.FindAll<ParticleEffect>())
+        {
+            if (!effect.Enabled || !shows(effect.Owner) || effect.ParticleCount == 0) continue;
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (var p in effect.Particles)
+            {
+                var c = ToRl(effect.ColourOf(p));
+                float half = effect.SizeOf(p) / 2f;
+                var at = DrawSpace.Point(p.Position);
+                var a = at - right * half - up * half;
+                var b = at + right * half - up * half;
+                var d = at + right * half + up * half;
+                var e = at - right * half + up * half;
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A world panel on its four world corners; its picture's rows run bottom-up, as the corners' pixel rows do.</summary>
+    private static void DrawPanelQuad(Panel panel, Texture2D picture)
+    {
+        var c = panel.WorldCorners(); // bottom-left, top-left, top-right, bottom-right
+        var bl = DrawSpace.Point(c[0]);
+        var tl = DrawSpace.Point(c[1]);
+        var tr = DrawSpace.Point(c[2]);
+        var br = DrawSpace.Point(c[3]);
+        Rlgl.SetTexture(picture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public static Color ToRl(Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    public void Dispose()
+    {
+        foreach (var w in waters.Values) w.Dispose();
+        meshes.Dispose();
+        // Unloading the material also unloads its shader, the lit one.
+        Raylib.UnloadMaterial(material);
+    }
+}

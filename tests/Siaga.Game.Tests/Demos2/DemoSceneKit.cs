@@ -1,0 +1,83 @@
+using System.Numerics;
+using Siaga.Engine.Core;
+using Siaga.Engine.Rig;
+using Siaga.Engine.Scenes;
+using Siaga.Engine.UI;
+using Siaga.Testing;
+
+namespace Siaga.Game.Tests.Demos2;
+
+/// <summary>A shipped demo scene loaded into a test world, with the rig's pointer aimed and clicked as a person would.</summary>
+internal sealed class DemoSceneKit : IDisposable
+{
+    public static readonly string ScenesFolder = FindScenesFolder();
+
+    public DemoSceneKit(string sceneName, string culture = "en-US", TestWorld? reuse = null)
+    {
+        Test = reuse ?? new TestWorld(culture);
+        JsonSceneSource.Install(World, ScenesFolder);
+        World.Scenes.LoadNow(sceneName);
+        // The first frame runs every component's first-frame hook (selectors apply their default, the dialog starts).
+        Test.Step();
+    }
+
+    public TestWorld Test { get; }
+    public World World => Test.World;
+    public SceneObject Rig => Object(RigNames.Root);
+    public Transform Head => Object(RigNames.Root + "/" + RigNames.CameraOffset + "/" + RigNames.Head).Transform;
+    public PointerRay Pointer => World.FindFirst<PointerRay>() ?? throw new InvalidOperationException("the scene has no pointer ray");
+
+    public SceneObject Object(string path) => World.Find(path) ?? throw new InvalidOperationException($"no active object '{path}'");
+
+    public T Get<T>(string path) where T : class =>
+        Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>Aims the controller's ray from the head at the middle of a panel element and presses and releases select.</summary>
+    public void Click(string path) => Click(Object(path));
+
+    public void Click(SceneObject element)
+    {
+        var path = element.Name;
+        var panel = element.GetComponentInParent<Panel>() ?? throw new InvalidOperationException($"'{path}' is on no panel");
+        var entry = UiLayout.Compute(panel).Find(element) ?? throw new InvalidOperationException($"'{path}' is not laid out");
+        Aim(panel.PixelToWorld(entry.Rect.Center));
+        Assert.True(Pointer.Hovered == element || Pointer.HitElement?.Transform.IsChildOf(element.Transform) == true,
+            $"the ray at '{path}' lands on '{Pointer.HitElement?.Name ?? "nothing"}'");
+        Pointer.SelectHeld = true;
+        Test.Step();
+        Pointer.SelectHeld = false;
+        Test.Step();
+    }
+
+    /// <summary>Opens a drop-down with the pointer and clicks one of its entries.</summary>
+    public void ClickOption(string path, int option)
+    {
+        Click(path);
+        var element = Object(path);
+        var panel = element.GetComponentInParent<Panel>()!;
+        var entry = UiLayout.Compute(panel).Find(element)!;
+        Aim(panel.PixelToWorld(element.GetComponent<Dropdown>()!.OptionRect(entry.Rect, option).Center));
+        Pointer.SelectHeld = true;
+        Test.Step();
+        Pointer.SelectHeld = false;
+        Test.Step();
+    }
+
+    public void Aim(Vector3 point)
+    {
+        var origin = Head.Position;
+        Pointer.SetRay(origin, point - origin);
+        Test.Step();
+    }
+
+    public void Dispose() => Test.Dispose();
+
+    private static string FindScenesFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
+        }
+        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
+    }
+}

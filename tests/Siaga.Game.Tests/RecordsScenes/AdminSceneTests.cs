@@ -1,0 +1,95 @@
+using Siaga.Game.Records;
+using Siaga.Testing;
+
+namespace Siaga.Game.Tests.RecordsScenes;
+
+/// <summary>The teacher's administration screen over the records that students' runs have stored.</summary>
+public sealed class AdminSceneTests
+{
+    private const string Students = "Canvas/Students/View/Content";
+    private const string Attempts = "Canvas/Attempts/View/Content";
+    private const string Missions = "Canvas/Missions/View/Content";
+
+    private static string StudentsDir(TestWorld test) => Path.Combine(test.DataFolder, "students");
+
+    [Theory]
+    [InlineData("en-US", "Dur: 30.0s")]
+    [InlineData("id-ID", "Dur: 30,0s")]
+    public void In_teacher_mode_the_screen_lists_what_the_runs_stored_and_writes_both_exports(string culture, string duration)
+    {
+        using var test = ShippedScenes.NewWorld(culture);
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 30f, 1);
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 30f, 2, 3);
+        TeacherMode.Enabled = true;
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step();
+
+        var student = Assert.Single(test.Rows(Students));
+        Assert.Equal("Siti Aminah (2301) - X IPA 1", ShippedScenes.RowText(student));
+        Assert.Equal("Siti Aminah (2301) - X IPA 1", test.Text("Canvas/DetailHeader"));
+        var attempts = test.Rows(Attempts);
+        Assert.Equal(2, attempts.Count);
+        Assert.StartsWith("[1] VR Simulation | Score: 100 | Start: ", ShippedScenes.RowText(attempts[0]), StringComparison.Ordinal);
+        Assert.EndsWith(duration, ShippedScenes.RowText(attempts[0]), StringComparison.Ordinal);
+        Assert.StartsWith("[2] VR Simulation | Score: 200 | ", ShippedScenes.RowText(attempts[1]), StringComparison.Ordinal);
+        // The last attempt's records are shown first.
+        Assert.Equal(4, test.Rows(Missions).Count);
+        Assert.EndsWith(" \u2014 Bantu warga menuju jalur evakuasi [completed] (+150)", ShippedScenes.RowText(test.Rows(Missions)[3]),
+            StringComparison.Ordinal);
+
+        test.PointAndClick(attempts[0]);
+        var first = test.Rows(Missions).Select(ShippedScenes.RowText).ToList();
+        Assert.Equal(2, first.Count);
+        Assert.EndsWith(" \u2014 Berlindung saat gempa [started] (+0)", first[0], StringComparison.Ordinal);
+
+        test.PointAndClick("Canvas/ExportUserButton");
+        test.PointAndClick("Canvas/ExportAllButton");
+        var own = File.ReadAllLines(Path.Combine(StudentsDir(test), "2301_attempts.csv"));
+        var all = File.ReadAllLines(Path.Combine(StudentsDir(test), "all_students_attempts.csv"));
+        Assert.Equal("NIM,Nama,Kelas,SimulationName,FinalScore,StartedAtUTC,EndedAtUTC,DurationSec,MissionName,MissionStatus,PointsDelta,MissionTimestampUTC", own[0]);
+        Assert.Equal(7, own.Length);
+        Assert.Equal(own, all);
+        Assert.StartsWith("2301,Siti Aminah,X IPA 1,VR Simulation,100,", own[1], StringComparison.Ordinal);
+        Assert.Contains(",Berlindung saat gempa,started,0,", own[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_student_list_follows_the_stored_files_and_a_row_selects_its_student()
+    {
+        using var test = ShippedScenes.NewWorld();
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 10f, 1);
+        test.PlayOneRun("2302", "Budi Santoso", "X IPA 2", 10f);
+        TeacherMode.Enabled = true;
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step();
+
+        var rows = test.Rows(Students);
+        Assert.Equal(2, rows.Count);
+        var budi = rows.Single(r => ShippedScenes.RowText(r).StartsWith("Budi", StringComparison.Ordinal));
+        test.PointAndClick(budi);
+        Assert.Equal("Budi Santoso (2302) - X IPA 2", test.Text("Canvas/DetailHeader"));
+        Assert.StartsWith("[1] VR Simulation | Score: 0 | ", ShippedScenes.RowText(Assert.Single(test.Rows(Attempts))), StringComparison.Ordinal);
+        Assert.Equal("Tidak ada catatan misi.", ShippedScenes.RowText(Assert.Single(test.Rows(Missions))));
+
+        // A run stored meanwhile shows after a reload.
+        File.Delete(Path.Combine(StudentsDir(test), "2302.json"));
+        test.PointAndClick("Canvas/ReloadButton");
+        Assert.Equal("Siti Aminah (2301) - X IPA 1", ShippedScenes.RowText(Assert.Single(test.Rows(Students))));
+    }
+
+    [Fact]
+    public void Outside_teacher_mode_the_screen_shows_no_record_and_exports_nothing()
+    {
+        using var test = ShippedScenes.NewWorld();
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 10f, 1);
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step();
+
+        Assert.Equal(AdminPanel.TextTeacherOnly, test.Text("Canvas/DetailHeader"));
+        Assert.Empty(test.Rows(Students));
+        Assert.Empty(test.Rows(Attempts));
+        test.PointAndClick("Canvas/ExportAllButton");
+        test.PointAndClick("Canvas/ExportUserButton");
+        Assert.Empty(Directory.GetFiles(StudentsDir(test), "*.csv"));
+    }
+}

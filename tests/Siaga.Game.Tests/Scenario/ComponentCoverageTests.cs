@@ -1,0 +1,61 @@
+using System.Text.RegularExpressions;
+using Siaga.Engine.Core;
+using Siaga.Game.Core;
+using Siaga.Game.Tests.RecordsScenes;
+
+namespace Siaga.Game.Tests.Scenario;
+
+/// <summary>Every component the game defines is placed in at least one shipped scene, so none of them is dead weight.</summary>
+public sealed class ComponentCoverageTests
+{
+    private static readonly Regex TypeEntry = new("\"type\"\\s*:\\s*\"([^\"]+)\"", RegexOptions.Compiled);
+
+    /// <summary>The component type names each scene file names, by scene.</summary>
+    private static Dictionary<string, HashSet<string>> TypesByScene() =>
+        Directory.GetFiles(ShippedScenes.Folder, "*.json")
+            .Where(f => Path.GetFileName(f) != "build.json")
+            .ToDictionary(
+                f => Path.GetFileNameWithoutExtension(f),
+                f => TypeEntry.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
+
+    private static IEnumerable<Type> GameComponents() =>
+        typeof(GameManager).Assembly.GetTypes()
+            .Where(t => t.IsSubclassOf(typeof(Component)) && !t.IsAbstract)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+
+    [Fact]
+    public void Every_game_component_is_placed_in_some_scene()
+    {
+        var scenes = TypesByScene();
+        var report = new List<string>();
+        var missing = new List<string>();
+        foreach (var type in GameComponents())
+        {
+            // A scene may write the short name or, where two classes share one, the qualified name.
+            var usedIn = scenes.Where(s => s.Value.Contains(type.Name) || s.Value.Contains(type.FullName!)).Select(s => s.Key).Order().ToList();
+            report.Add($"{type.FullName}: {(usedIn.Count == 0 ? "-" : string.Join(", ", usedIn))}");
+            if (usedIn.Count == 0) missing.Add(type.FullName!);
+        }
+        Assert.True(missing.Count == 0,
+            "placed in no scene: " + string.Join(", ", missing) + "\n\n" + string.Join("\n", report));
+    }
+
+    [Fact]
+    public void The_scenario_scene_places_every_component_of_the_run()
+    {
+        var used = TypesByScene()["SimulationScene"];
+        string[] run =
+        [
+            "GameManager", "GameTimer", "PlayerStats", "HazardManager", "HazardArea", "CurrentZone", "ScoreManager", "EndingManager",
+            "StartManager", "NPCRescue", "NPCFollower", "RescueManager", "DecisionManager", "MoralSystem", "VRPopupManager",
+            "InventoryManager", "ObjectiveManager", "MissionSystem", "UIManager", "PlayerStatusUI", "UIFollowCameraVR",
+            "NavigationManager", "Waypoint", "CompassSystem", "GroundPathIndicator", "MinimapController", "EvacuationMapManager",
+            "AudioFeedbackManager", "MusicPlayer", "TsunamiLevelController", "TsunamiPublicAPI", "TsunamiController",
+            "TsunamiForceZone", "TsunamiVisualDeformer", "TsunamiBuoyancyHook", "SimpleWaterFloat", "WaveHeightSelector",
+            "WaveHeightDropdown", "TsunamiControllerAdapter", "EarthquakeSystemPro", "SimulationBootstrap", "MissionUIController",
+            "MissionTracker", "ItemPickup",
+        ];
+        var absent = run.Where(t => !used.Contains(t)).ToList();
+        Assert.True(absent.Count == 0, "not in the scenario: " + string.Join(", ", absent));
+    }
+}
