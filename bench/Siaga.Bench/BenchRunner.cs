@@ -46,7 +46,7 @@ public static class BenchRunner
         if (chosen.Count == 0) chosen.AddRange(BenchRegistry.All);
 
         var settings = new BenchSettings(quick, scenes);
-        if (quick) Sample.WarmUp = TimeSpan.FromMilliseconds(100);
+        if (quick) Sample.WarmUp = TimeSpan.FromMilliseconds(200);
         var report = new BenchReport(Console.Out);
         report.Header(settings);
         int failed = 0;

@@ -50,8 +50,9 @@ public sealed class ResidentScalingBench : Bench
         if (following) scenario.RescueAll();
         for (int i = 0; i < 45; i++) scenario.Step();
         residents = scenario.SceneResidents + added;
-        // 20 game seconds (the largest crowd 5, its frames are long): well inside the residents' countdowns.
-        int frames = added >= 1000 ? 450 : 1800;
+        // 10 game seconds (the largest crowd 2, its frames are long): well inside the residents' countdowns, and many
+        // times the few frames between two re-plannings of a follower.
+        int frames = added >= 1000 ? 180 : 900;
         var sample = Sample.PerFrame(scenario.Step, settings.Quick ? frames / 10 : frames);
         census = scenario.Census();
         return sample;
