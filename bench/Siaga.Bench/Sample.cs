@@ -30,16 +30,20 @@ public readonly record struct Sample(double Median, double Min, double Max, int 
     /// Times each of <paramref name="frames"/> calls on its own (no warm-up: the caller has one), so the spread shows
     /// single long frames as well as the typical one.
     /// </summary>
-    public static Sample PerFrame(Action call, int frames)
+    /// A <paramref name="budget"/> of real time stops it early (at least 10 frames), so a pathological case reports
+    /// rather than runs for ever; <see cref="Rounds"/> then tells how many frames were timed.
+    public static Sample PerFrame(Action call, int frames, TimeSpan? budget = null)
     {
-        var each = new double[frames];
-        long last = Stopwatch.GetTimestamp();
+        var each = new List<double>(frames);
+        long start = Stopwatch.GetTimestamp(), last = start;
+        long limit = budget is { } b ? (long)(b.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
         for (int i = 0; i < frames; i++)
         {
             call();
             long now = Stopwatch.GetTimestamp();
-            each[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            each.Add((now - last) * 1000.0 / Stopwatch.Frequency);
             last = now;
+            if (i >= 9 && now - start > limit) break;
         }
         return Of(each);
     }

@@ -28,7 +28,7 @@ public sealed class ResidentScalingBench : Bench
                 var step = Measure(settings, n, following, out int residents, out var census, out var source);
                 points.Add((residents, step.Mean));
                 yield return new BenchResult($"{mode}: +{n} ({residents} residents)", step,
-                    Note: $"mean {step.Mean:F3}, p99 {step.P99:F3}; {step.Mean * 1000 / residents:F2} µs per resident; {census}");
+                    Note: $"mean {step.Mean:F3}, p99 {step.P99:F3}, {step.Rounds} frames; {step.Mean * 1000 / residents:F2} µs per resident; {census}");
                 if (n == Crowds[0]) yield return BenchResult.Remark($"{mode}: scenario", source);
             }
             var (n1, t1) = points[^2];
@@ -53,7 +53,7 @@ public sealed class ResidentScalingBench : Bench
         // 10 game seconds (the largest crowd 2, its frames are long): well inside the residents' countdowns, and many
         // times the few frames between two re-plannings of a follower.
         int frames = added >= 1000 ? 180 : 900;
-        var sample = Sample.PerFrame(scenario.Step, settings.Quick ? frames / 10 : frames);
+        var sample = Sample.PerFrame(scenario.Step, settings.Quick ? frames / 10 : frames, TimeSpan.FromSeconds(settings.Quick ? 5 : 30));
         census = scenario.Census();
         return sample;
     }
