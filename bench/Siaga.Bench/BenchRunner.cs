@@ -1,71 +1,68 @@
-using System.Collections;
-using System.Diagnostics;
-using Siaga.Engine.Core;
+using System.Globalization;
 
 namespace Siaga.Bench;
 
-/// <summary>Times engine and game steps. Run: dotnet run -c Release --project bench/Siaga.Bench [name...]</summary>
+/// <summary>
+/// Runs the benches named on the command line (all by default) and prints a table of median, min and max.
+/// Run in Release: <c>dotnet run -c Release --project bench/Siaga.Bench -- [--quick] [--scenes FOLDER] [--list] [name...]</c>
+/// </summary>
 public static class BenchRunner
 {
-    private static readonly Dictionary<string, Func<double>> Benches = new()
-    {
-        ["world-step-1000"] = WorldStep1000,
-        ["physics-500-bodies-50-agents"] = PhysicsBench.Step500Bodies50Agents,
-    };
+    public const string Usage = "usage: Siaga.Bench [--quick] [--scenes FOLDER] [--list] [bench name...]";
 
     public static int Run(string[] args)
     {
-        var names = args.Length == 0 ? Benches.Keys.ToArray() : args;
-        foreach (var name in names)
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        bool quick = false;
+        string? scenes = null;
+        var chosen = new List<Bench>();
+        for (int i = 0; i < args.Length; i++)
         {
-            if (!Benches.TryGetValue(name, out var bench))
+            switch (args[i])
             {
-                Console.Error.WriteLine($"unknown bench {name}; known: {string.Join(", ", Benches.Keys)}");
-                return 2;
+                case "--quick":
+                    quick = true;
+                    break;
+                case "--scenes" when i + 1 < args.Length:
+                    scenes = args[++i];
+                    break;
+                case "--list":
+                    foreach (var b in BenchRegistry.All) Console.WriteLine($"{b.Name,-24} {b.Summary}");
+                    return 0;
+                case "--help" or "-h":
+                    Console.WriteLine(Usage);
+                    return 0;
+                default:
+                    if (BenchRegistry.Find(args[i]) is { } bench) chosen.Add(bench);
+                    else
+                    {
+                        Console.Error.WriteLine($"unknown bench or option '{args[i]}'; benches: {string.Join(", ", BenchRegistry.All.Select(b => b.Name))}");
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
+                    break;
             }
-            Console.WriteLine($"{name}: {bench():F4} ms per step (median of 7 rounds)");
         }
-        return 0;
-    }
+        if (chosen.Count == 0) chosen.AddRange(BenchRegistry.All);
 
-    /// <summary>Median milliseconds per call over rounds of <paramref name="iterations"/> calls, after a warm-up.</summary>
-    public static double Median(Action step, int iterations, int rounds = 7)
-    {
-        for (int i = 0; i < iterations; i++) step();
-        var results = new double[rounds];
-        for (int r = 0; r < rounds; r++)
+        var settings = new BenchSettings(quick, scenes);
+        if (quick) Sample.WarmUp = TimeSpan.FromMilliseconds(200);
+        var report = new BenchReport(Console.Out);
+        report.Header(settings);
+        int failed = 0;
+        foreach (var bench in chosen)
         {
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < iterations; i++) step();
-            results[r] = sw.Elapsed.TotalMilliseconds / iterations;
+            report.BenchStarted(bench);
+            try
+            {
+                foreach (var result in bench.Run(settings)) report.Line(result);
+            }
+            catch (Exception e)
+            {
+                failed++;
+                report.Failed(bench, e);
+            }
         }
-        Array.Sort(results);
-        return results[rounds / 2];
-    }
-
-    private sealed class Spinner : Component
-    {
-        public float Angle;
-        protected override void OnFrame() => Angle += Time.Delta;
-    }
-
-    private static IEnumerator Ticking(Spinner s)
-    {
-        while (true)
-        {
-            s.Angle += 0.001f;
-            yield return null;
-        }
-    }
-
-    private static double WorldStep1000()
-    {
-        using var world = new World(new WorldOptions { LogToConsole = false });
-        for (int i = 0; i < 1000; i++)
-        {
-            var s = world.CreateObject("o" + i).AddComponent<Spinner>();
-            s.StartRoutine(Ticking(s));
-        }
-        return Median(() => world.Step(1f / 90f), 2000);
+        return failed == 0 ? 0 : 1;
     }
 }

@@ -6,8 +6,11 @@ using Siaga.Engine.Physics;
 namespace Siaga.Bench;
 
 /// <summary>A busy yard: 500 rigid bodies on a floor (some in trigger zones, some hitting walls) and 50 walking agents.</summary>
-public static class PhysicsBench
+public sealed class PhysicsBench : Bench
 {
+    public override string Name => "physics-500-bodies-50-agents";
+    public override string Summary => "one 50 Hz world step: 500 rigid bodies (walls, trigger zones) and 50 walking agents";
+
     private sealed class Wanderer : Component
     {
         public Vector3 A, B;
@@ -24,7 +27,7 @@ public static class PhysicsBench
         }
     }
 
-    public static double Step500Bodies50Agents()
+    public override IEnumerable<BenchResult> Run(BenchSettings settings)
     {
         using var world = new World(new WorldOptions { LogToConsole = false });
         var floor = world.CreateObject("Floor");
@@ -67,6 +70,6 @@ public static class PhysicsBench
             wanderer.A = o.Transform.Position;
             wanderer.B = new Vector3(50 - i * 2, 0, 20);
         }
-        return BenchRunner.Median(() => world.Step(1f / 50f), 200);
+        yield return new BenchResult("per step", Sample.PerCall(() => world.Step(1f / 50f), settings.Iterations(200), settings.Rounds));
     }
 }

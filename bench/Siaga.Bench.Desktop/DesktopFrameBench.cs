@@ -1,0 +1,105 @@
+using System.Globalization;
+using Raylib_cs;
+using Siaga.Bench.Scenario;
+using Siaga.Desktop;
+using Siaga.Desktop.Drawing;
+using Siaga.Desktop.Text;
+
+namespace Siaga.Bench.Desktop;
+
+/// <summary>
+/// Frame time of the program's real drawing of the running scenario against a bare raylib loop that draws the same
+/// shapes as plain boxes plus a water-sized mesh updated every frame, in one window and one run, so the machine's
+/// speed (software OpenGL under Xvfb, here) cancels out of the ratio.
+/// Run: <c>xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Siaga.Bench.Desktop -- [--frames N] [--quick]</c>
+/// </summary>
+public static class DesktopFrameBench
+{
+    public const double GoalRatio = 1.5;
+    private const int WarmUpFrames = 30;
+
+    public static int Run(string[] args)
+    {
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        int frames = 300;
+        bool quick = false;
+        string? scenes = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--quick":
+                    quick = true;
+                    break;
+                case "--scenes" when i + 1 < args.Length:
+                    scenes = args[++i];
+                    break;
+                default:
+                    Console.Error.WriteLine("usage: Siaga.Bench.Desktop [--frames N] [--quick] [--scenes FOLDER]");
+                    return 2;
+            }
+        }
+        if (quick) frames = Math.Min(frames, 60);
+        var settings = new BenchSettings(quick, scenes);
+        var assets = AssetPaths.Assets ?? throw new DirectoryNotFoundException("assets/ not found beside the program");
+
+        using var scenario = RunningScenario.Open(settings);
+        using var text = new TextPainter(Path.Combine(assets, "fonts"));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "Siaga bench");
+        try
+        {
+            Sample real, bare;
+            using (var sprites = new SpriteImages(assets, scenario.World.Logs.Warning))
+            using (var renderer = new SceneRenderer(new UiPainter(text, sprites)))
+            {
+                real = Time(frames, () =>
+                {
+                    scenario.Step();
+                    renderer.Draw(scenario.World);
+                });
+            }
+            using (var loop = new BareLoop(scenario.World))
+            {
+                bare = Time(frames, loop.Frame);
+                Report(scenario, frames, real, bare, loop);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
+    private static Sample Time(int frames, Action drawFrame)
+    {
+        void Frame()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            drawFrame();
+            Raylib.EndDrawing();
+        }
+        for (int i = 0; i < WarmUpFrames; i++) Frame();
+        return Sample.PerFrame(Frame, frames);
+    }
+
+    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop)
+    {
+        var report = new BenchReport(Console.Out);
+        report.Header(new BenchSettings(false, null));
+        Console.WriteLine();
+        Console.WriteLine($"desktop-frame: {DesktopApp.Width}x{DesktopApp.Height}, {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
+        report.Line(new BenchResult("real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
+        report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
+            Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
+        double ratio = real.Median / bare.Median;
+        report.Line(BenchResult.Remark("ratio of medians", $"{ratio:F2}x ({(ratio <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
+    }
+}

@@ -1,0 +1,3 @@
+using Siaga.Bench.Desktop;
+
+return DesktopFrameBench.Run(args);

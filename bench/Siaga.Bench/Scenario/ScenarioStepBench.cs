@@ -1,0 +1,21 @@
+namespace Siaga.Bench.Scenario;
+
+/// <summary>One headless 90 Hz frame of the running scenario, after the start countdown, each frame timed on its own.</summary>
+public sealed class ScenarioStepBench : Bench
+{
+    public const double GoalMs = 0.5;
+
+    public override string Name => "scenario-step";
+    public override string Summary => "one 90 Hz world step of the running scenario after the start countdown (goal < 0.5 ms); per frame";
+
+    public override IEnumerable<BenchResult> Run(BenchSettings settings)
+    {
+        RunningScenario.WarmUpOnce(settings);
+        using var scenario = RunningScenario.Open(settings);
+        // 60 game seconds (6 in quick mode): inside the residents' and the run's countdowns.
+        var step = Sample.PerFrame(scenario.Step, settings.Quick ? 540 : 5400);
+        yield return new BenchResult($"per frame, {scenario.SceneResidents} residents", step,
+            Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; {(step.Median < GoalMs ? "within" : "OVER")} the {GoalMs} ms goal");
+        yield return BenchResult.Remark("scenario", $"{scenario.Source}; at the end: {scenario.Census()}");
+    }
+}
