@@ -209,13 +209,23 @@ public sealed class PlayRunner
     private PointerRay? Write(World world, Vector2 screenSize)
     {
         var input = world.Input;
-        foreach (var k in touched) input.SetKey(k, held.Contains(k));
+        // As from the keyboard: while a text field has the focus, letters and digits are text, not walking or hotkeys.
+        bool typing = TextField.Focused(world) is not null;
+        foreach (var k in touched) input.SetKey(k, held.Contains(k) && (!typing || KeyMap.PassesWhileTyping(k)));
+        input.RightSecondaryButton = !typing && held.Contains(Engine(KeyMap.SecondaryButtonKey));
+        var axes = new Dictionary<string, float>
+        {
+            [KeyMap.HorizontalAxis] = KeyAxis(KeyMap.HorizontalKeys.Left, KeyMap.HorizontalKeys.Right, typing),
+            [KeyMap.VerticalAxis] = KeyAxis(KeyMap.VerticalKeys.Down, KeyMap.VerticalKeys.Up, typing),
+            [KeyMap.TurnAxis] = KeyAxis(KeyMap.TurnKeys.Left, KeyMap.TurnKeys.Right, typing),
+        };
         foreach (var name in axisValue.Keys.ToList())
         {
             bool on = Time < axisUntil[name] - 1e-4f;
-            input.SetAxis(name, on ? axisValue[name] : 0f);
+            axes[name] = axes.GetValueOrDefault(name) + (on ? axisValue[name] : 0f);
             if (!on) axisValue.Remove(name);
         }
+        foreach (var (name, value) in axes) input.SetAxis(name, value);
         var look = Vector2.Zero;
         for (int i = looks.Count - 1; i >= 0; i--)
         {
@@ -235,6 +245,11 @@ public sealed class PlayRunner
             pointer.SetRay(head.Transform.Position, target - head.Transform.Position);
         return pointer;
     }
+
+    private float KeyAxis(Raylib_cs.KeyboardKey negative, Raylib_cs.KeyboardKey positive, bool typing) =>
+        typing ? 0f : (held.Contains(Engine(positive)) ? 1f : 0f) - (held.Contains(Engine(negative)) ? 1f : 0f);
+
+    private static Key Engine(Raylib_cs.KeyboardKey device) => KeyMap.Keyboard.First(k => k.Device == device).Engine;
 
     private static bool Met(World world, PlayCondition c) => c.Kind switch
     {

@@ -68,6 +68,21 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Walking_keys_move_the_axes_as_the_keyboard_does_and_stop_while_a_field_has_the_focus()
+    {
+        var runner = Runner("""
+            { "hold": "W" }, { "hold": "A" }, { "hold": "B" }, { "axis": "Horizontal", "value": 0.5, "for": 0.1 },
+            { "after": 0.2, "click": "Canvas/Name" }, { "after": 0.1, "release": "A" }
+            """);
+
+        var frames = Play(runner, i => (V: i.GetAxis("Vertical"), H: i.GetAxis("Horizontal"), W: i.IsHeld(Key.W), i.RightSecondaryButton));
+
+        Assert.Equal((1f, -0.5f, true, true), frames[0]);
+        Assert.Equal((1f, -1f, true, true), frames[10]);
+        Assert.Equal((0f, 0f, false, false), frames[^1]);
+    }
+
+    [Fact]
     public void An_axis_holds_for_its_duration_and_a_look_is_spread_over_its_frames()
     {
         var runner = Runner("""{ "axis": "Vertical", "value": 0.5, "for": 0.5 }, { "look": [60, -30], "for": 0.25 }, { "at": 1, "tap": "Space" }""");
