@@ -130,6 +130,7 @@ public sealed class DesktopApp(DesktopOptions options)
                 SceneEntered(world);
                 escapeForScene = EscapeUse.SceneUsesEscape(world);
             }
+            if (play is { DrawsThisFrame: false }) continue;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);

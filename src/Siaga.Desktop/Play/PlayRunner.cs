@@ -19,6 +19,8 @@ namespace Siaga.Desktop.Play;
 public sealed class PlayRunner
 {
     public const float FrameSeconds = 1f / 60f;
+    /// <summary>A play draws one frame in this many (and every frame it takes a screenshot of), so it runs faster than it plays.</summary>
+    public const int DrawEvery = 6;
 
     private readonly IReadOnlyList<PlayStep> steps;
     private readonly string screenshotFolder;
@@ -62,6 +64,16 @@ public sealed class PlayRunner
     public string? Failure { get; private set; }
     /// <summary>Screenshot files to save once this frame is drawn (full paths).</summary>
     public IReadOnlyList<string> ScreenshotsDue => shots;
+
+    /// <summary>
+    /// Whether the frame just fed is drawn. The drawing changes nothing in the world, so leaving most frames undrawn
+    /// plays out the same; the frame before a screenshot is drawn too, so pictures of cameras drawn into textures
+    /// (one frame old) are fresh.
+    /// </summary>
+    public bool DrawsThisFrame => shots.Count > 0 || Finished || Frame % DrawEvery == 0 || ScreenshotNext;
+
+    private bool ScreenshotNext => next < steps.Count && steps[next] is { Action: PlayAction.Screenshot } s && !started
+        && Time + 1e-4f >= (s.At ?? previousDone + s.After);
 
     /// <summary>Runs the due steps and writes this frame's input; the pointer that was aimed.</summary>
     public PointerRay? Feed(World world, Vector2 screenSize)
