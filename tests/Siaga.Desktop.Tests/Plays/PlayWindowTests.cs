@@ -47,6 +47,7 @@ public class PlayWindowTests
     [LinuxTheory]
     [InlineData("run-demo-hazards.json", "RunDemo")]
     [InlineData("run-demo-time-up.json", "RunDemo")]
+    [InlineData("disaster-demo-tsunami.json", "DisasterDemo")]
     [InlineData("ui-demo.json", "UiDemo")]
     public void A_demo_plays_through_with_every_screenshot_showing_a_picture(string play, string scene)
     {
