@@ -56,6 +56,17 @@ public class PlayWindowTests
     }
 
     [LinuxFact]
+    public void The_wave_demo_launches_a_wave_and_the_earthquake_moves_the_view_while_it_shakes()
+    {
+        using var run = new ProgramRun();
+        var shots = Play(run, "wave-demo-wave-and-quake.json", "--scene", "WaveDemo");
+
+        using var early = Pictures.Load(Path.Combine(shots, "wave-4-quake-shaking.png"));
+        using var later = Pictures.Load(Path.Combine(shots, "wave-5-quake-shaking-later.png"));
+        Assert.True(PictureDifference.ShareDiffering(early, later) > 0.05f, "two moments of the earthquake show the same view");
+    }
+
+    [LinuxFact]
     public void A_wait_that_never_comes_true_ends_the_program_with_code_3_naming_the_step()
     {
         using var run = new ProgramRun();
