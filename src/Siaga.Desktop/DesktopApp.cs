@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Input;
+using Siaga.Desktop.Play;
 using Siaga.Desktop.Sound;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Core;
@@ -19,7 +20,8 @@ public sealed class DesktopApp(DesktopOptions options)
     public const int Width = 1280;
     public const int Height = 720;
     public const string Title = "Siaga";
-    private const float ScreenshotFrame = 1f / 60f;
+    private const float ScreenshotFrame = PlayRunner.FrameSeconds;
+    private const int PlayRandomSeed = 20240101;
 
     public int Run()
     {
@@ -32,7 +34,28 @@ public sealed class DesktopApp(DesktopOptions options)
             return 0;
         }
 
-        using var world = new World(new WorldOptions { DataFolder = DataFolder.ResolveDefault(), LogToFile = true });
+        PlayRunner? play = null;
+        if (options.Play is { } playFile)
+        {
+            try
+            {
+                play = new PlayRunner(PlayScript.Load(playFile), options.ScreenshotDir ?? Directory.GetCurrentDirectory());
+            }
+            catch (PlayScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+
+        // A play runs on its own clock and a fixed seed, so it plays out the same every time.
+        using var world = new World(new WorldOptions
+        {
+            DataFolder = DataFolder.ResolveDefault(),
+            LogToFile = true,
+            WallClock = (IWallClock?)play?.Clock ?? new SystemWallClock(),
+            RandomSeed = play is null ? Environment.TickCount : PlayRandomSeed,
+        });
         TeacherMode.Enabled = options.Teacher;
         DeviceInput.BindActions(world.Input);
         var (first, error) = SceneStart.Choose(world, SceneStart.Folder(options.ScenesFolder), options);
@@ -55,11 +78,11 @@ public sealed class DesktopApp(DesktopOptions options)
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Screenshot is null) Raylib.SetTargetFPS(60);
+        if (options.Screenshot is null && play is null) Raylib.SetTargetFPS(60);
         try
         {
             using var sprites = new SpriteImages(assets, world.Logs.Warning);
-            return Loop(world, new UiPainter(text, sprites), sound);
+            return Loop(world, new UiPainter(text, sprites), sound, play);
         }
         finally
         {
@@ -67,7 +90,7 @@ public sealed class DesktopApp(DesktopOptions options)
         }
     }
 
-    private int Loop(World world, UiPainter painter, DesktopSound sound)
+    private int Loop(World world, UiPainter painter, DesktopSound sound, PlayRunner? play)
     {
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
@@ -78,14 +101,26 @@ public sealed class DesktopApp(DesktopOptions options)
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
-            float dt = options.Screenshot is null ? Raylib.GetFrameTime() : ScreenshotFrame;
+            float dt = options.Screenshot is null && play is null ? Raylib.GetFrameTime() : ScreenshotFrame;
             if (Raylib.IsKeyPressed(KeyMap.Help)) help.Visible = !help.Visible;
             if (Raylib.IsKeyPressed(KeyMap.Fullscreen)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyMap.Quit) && !escapeForScene) break;
 
-            devices.Poll(world, dt);
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
+            if (play is not null)
+            {
+                renderer.Pointer = play.Feed(world, screen);
+                if (play.Failure is { } failure)
+                {
+                    Console.Error.WriteLine("play failed: " + failure);
+                    return 3;
+                }
+            }
+            else
+            {
+                devices.Poll(world, dt);
+                renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
+            }
             world.Step(dt);
             sound.Update(world);
             if (world.Scenes.QuitRequested) break;
@@ -95,12 +130,27 @@ public sealed class DesktopApp(DesktopOptions options)
                 SceneEntered(world);
                 escapeForScene = EscapeUse.SceneUsesEscape(world);
             }
+            if (play is { DrawsThisFrame: false }) continue;
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(world);
             help.Draw();
             frame++;
+            if (play is not null)
+            {
+                foreach (var shot in play.ScreenshotsDue)
+                {
+                    Save(shot);
+                    Console.WriteLine($"screenshot written: {shot}");
+                }
+                if (play.Finished)
+                {
+                    Raylib.EndDrawing();
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"play finished after {play.Time:0.00} s"));
+                    return 0;
+                }
+            }
             if (options.Screenshot is { } file && frame >= options.Frames)
             {
                 Save(file);

@@ -5,7 +5,8 @@ namespace Siaga.Desktop;
 /// <summary>
 /// Command line: <c>--scene NAME</c> starts in that scene; <c>--screenshot FILE --frames N</c> draws N frames, saves the
 /// picture and exits; <c>--glyph-sheet FILE</c> draws every character the texts use and exits (no window);
-/// <c>--teacher</c> starts the administration scene in teacher mode; <c>--scenes FOLDER</c> reads scenes from another folder.
+/// <c>--teacher</c> starts the administration scene in teacher mode; <c>--scenes FOLDER</c> reads scenes from another folder;
+/// <c>--play FILE [--screenshot-dir DIR]</c> plays a script of timed input steps (with its screenshots) and exits.
 /// </summary>
 public sealed record DesktopOptions
 {
@@ -19,11 +20,15 @@ public sealed record DesktopOptions
     public bool Teacher { get; init; }
     /// <summary>A scenes folder other than the one shipped beside the program.</summary>
     public string? ScenesFolder { get; init; }
+    /// <summary>A play script fed in place of the devices, at fixed frames; the run ends after its last step.</summary>
+    public string? Play { get; init; }
+    /// <summary>Where a play's screenshots with relative names go (default: the current folder).</summary>
+    public string? ScreenshotDir { get; init; }
 
     /// <summary>The scene a teacher starts in.</summary>
     public const string AdminScene = "AdminScene";
 
-    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help] [--teacher] [--scenes FOLDER]";
+    public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help] [--teacher] [--scenes FOLDER] [--play FILE.json [--screenshot-dir DIR]]";
 
     /// <summary>The options, or an error message for a bad command line.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -61,6 +66,14 @@ public sealed record DesktopOptions
                     o = o with { ScenesFolder = Next() };
                     if (o.ScenesFolder is null) return (null, "--scenes needs a folder");
                     break;
+                case "--play":
+                    o = o with { Play = Next() };
+                    if (o.Play is null) return (null, "--play needs a play file");
+                    break;
+                case "--screenshot-dir":
+                    o = o with { ScreenshotDir = Next() };
+                    if (o.ScreenshotDir is null) return (null, "--screenshot-dir needs a folder");
+                    break;
                 case "--help" or "-h":
                     return (null, "");
                 default:
@@ -69,6 +82,10 @@ public sealed record DesktopOptions
         }
         if (o.Teacher && o.Scene is not null && o.Scene != AdminScene)
             return (null, $"--teacher starts in {AdminScene}; leave out --scene");
+        if (o.Play is not null && o.Screenshot is not null)
+            return (null, "--play takes its screenshots from the play's own steps; leave out --screenshot");
+        if (o.ScreenshotDir is not null && o.Play is null)
+            return (null, "--screenshot-dir is for the screenshots of a --play");
         return (o, null);
     }
 }

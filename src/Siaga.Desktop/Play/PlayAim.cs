@@ -1,0 +1,59 @@
+using System.Numerics;
+using Siaga.Engine.Core;
+using Siaga.Engine.Rendering;
+using Siaga.Engine.UI;
+
+namespace Siaga.Desktop.Play;
+
+/// <summary>
+/// Where the pointer goes to reach an object: a screen panel's element at its rectangle's centre (a screen point), a
+/// world panel's element or a 3D object at a world point the ray from the head is aimed at.
+/// </summary>
+public readonly record struct PlayAim(Vector2 Screen, Vector3? WorldPoint)
+{
+    /// <summary>The object at a path as the pointer reaches it, or the reason it cannot be reached.</summary>
+    public static (PlayAim? Aim, string? Problem) Of(World world, string path, Vector2 screenSize)
+    {
+        if (world.Find(path) is not { } obj) return (null, $"no active object at '{path}'");
+        var panel = obj.GetComponentInParent<Panel>();
+        if (panel is not null)
+        {
+            var entry = UiLayout.Compute(panel).Find(obj);
+            if (entry is null) return (null, $"'{path}' is not laid out on its panel");
+            var pixel = Centre(entry);
+            if (panel.Space == PanelSpace.Screen)
+            {
+                var screen = screenSize.X > 0f && screenSize.Y > 0f ? pixel * screenSize / panel.Size : pixel;
+                return (new PlayAim(screen, null), null);
+            }
+            return (Towards(world, panel.PixelToWorld(pixel), screenSize), null);
+        }
+        return (Towards(world, obj.Transform.Position, screenSize), null);
+    }
+
+    /// <summary>A world point, also as the screen point the head camera shows it at (the screen's centre when behind the head).</summary>
+    public static PlayAim Towards(World world, Vector3 point, Vector2 screenSize)
+    {
+        var screen = screenSize / 2f;
+        if (Camera.Main(world) is { } head)
+        {
+            if (head.TargetTexture is null && screenSize.Y > 0f) head.Aspect = screenSize.X / screenSize.Y;
+            var v = head.WorldToViewportPoint(point);
+            if (v.Z > 0f) screen = new Vector2(v.X, v.Y) * screenSize;
+        }
+        return new PlayAim(screen, point);
+    }
+
+    public static PlayAim Between(PlayAim from, PlayAim to, float t) => new(
+        Vector2.Lerp(from.Screen, to.Screen, t),
+        from.WorldPoint is { } a && to.WorldPoint is { } b ? Vector3.Lerp(a, b, t) : null);
+
+    private static Vector2 Centre(UiLayoutEntry entry)
+    {
+        var c = entry.Rect.Center;
+        if (entry.Rotation == 0f) return c;
+        float r = entry.Rotation * MathF.PI / 180f;
+        var d = c - entry.PivotPoint;
+        return entry.PivotPoint + new Vector2(d.X * MathF.Cos(r) - d.Y * MathF.Sin(r), d.X * MathF.Sin(r) + d.Y * MathF.Cos(r));
+    }
+}

@@ -1,0 +1,101 @@
+using Siaga.Desktop.Play;
+
+namespace Siaga.Desktop.Tests.Plays;
+
+/// <summary>
+/// The built program played by the scripts in this folder, in a virtual window: each run must end well and every
+/// screenshot it takes must show a picture, not a flat screen. Set SIAGA_SCREENSHOTS to a folder to keep them.
+/// </summary>
+public class PlayWindowTests
+{
+    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+
+    /// <summary>Plays the file and checks its screenshots; the folder they are in.</summary>
+    private static string Play(ProgramRun run, string play, params string[] start)
+    {
+        var file = Path.Combine(PlayFolder, play);
+        var shots = Path.Combine(run.Folder, "shots");
+        var (code, output) = run.Run(window: true, [.. start, "--play", file, "--screenshot-dir", shots]);
+
+        Assert.True(code == 0, $"the play {play} failed ({code}):\n{output}");
+        foreach (var step in PlayScript.Load(file).Steps.Where(s => s.Action == PlayAction.Screenshot))
+        {
+            var path = Path.Combine(shots, step.Text);
+            using var picture = Pictures.Load(path);
+            Assert.Equal((1280, 720), (picture.Width, picture.Height));
+            Assert.True(Pictures.DistinctColours(picture) > 100, $"{step.Text} is (nearly) one flat colour");
+            Assert.True(Pictures.LuminanceSpread(picture) > 10f, $"{step.Text} has (nearly) no contrast");
+            KeepForLooking(path);
+        }
+        return shots;
+    }
+
+    [LinuxFact]
+    public void A_student_signs_in_plays_and_sees_the_recap_then_the_teacher_finds_and_exports_the_attempt()
+    {
+        using var run = new ProgramRun();
+
+        Play(run, "records-student.json");
+        var students = Path.Combine(run.Folder, "data", "Siaga", "students");
+        Assert.True(File.Exists(Path.Combine(students, "2024017.json")), "the attempt was not stored");
+
+        Play(run, "records-teacher.json", "--teacher");
+        Assert.Contains("Siti Aminah", File.ReadAllText(Path.Combine(students, "2024017_attempts.csv")));
+        Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+    }
+
+    [LinuxTheory]
+    [InlineData("run-demo-hazards.json", "RunDemo")]
+    [InlineData("run-demo-time-up.json", "RunDemo")]
+    [InlineData("disaster-demo-tsunami.json", "DisasterDemo")]
+    [InlineData("ui-demo.json", "UiDemo")]
+    public void A_demo_plays_through_with_every_screenshot_showing_a_picture(string play, string scene)
+    {
+        using var run = new ProgramRun();
+        Play(run, play, "--scene", scene);
+    }
+
+    [LinuxFact]
+    public void The_wave_demo_launches_a_wave_and_the_earthquake_moves_the_view_while_it_shakes()
+    {
+        using var run = new ProgramRun();
+        var shots = Play(run, "wave-demo-wave-and-quake.json", "--scene", "WaveDemo");
+
+        using var early = Pictures.Load(Path.Combine(shots, "wave-4-quake-shaking.png"));
+        using var later = Pictures.Load(Path.Combine(shots, "wave-5-quake-shaking-later.png"));
+        Assert.True(PictureDifference.ShareDiffering(early, later) > 0.05f, "two moments of the earthquake show the same view");
+    }
+
+    [LinuxFact]
+    public void A_wait_that_never_comes_true_ends_the_program_with_code_3_naming_the_step()
+    {
+        using var run = new ProgramRun();
+        var file = Path.Combine(run.Folder, "never.json");
+        File.WriteAllText(file, """{ "steps": [ { "wait": { "scene": "Nowhere" }, "timeout": 0.2 } ] }""");
+
+        var (code, output) = run.Run(window: true, "--scene", "UiDemo", "--play", file);
+
+        Assert.Equal(3, code);
+        Assert.Contains("play failed: step 1 (wait for the scene 'Nowhere'): not met within 0.2 s", output);
+    }
+
+    [Fact]
+    public void A_bad_play_file_stops_the_program_before_any_window_with_the_step_named()
+    {
+        using var run = new ProgramRun();
+        var file = Path.Combine(run.Folder, "bad.json");
+        File.WriteAllText(file, """{ "steps": [ { "tap": "N" }, { "hold": "Shift" } ] }""");
+
+        var (code, output) = run.Run(window: false, "--play", file);
+
+        Assert.Equal(2, code);
+        Assert.Contains("step 2: unknown key 'Shift'", output);
+    }
+
+    private static void KeepForLooking(string file)
+    {
+        if (Environment.GetEnvironmentVariable("SIAGA_SCREENSHOTS") is not { Length: > 0 } folder) return;
+        Directory.CreateDirectory(folder);
+        File.Copy(file, Path.Combine(folder, Path.GetFileName(file)), overwrite: true);
+    }
+}
