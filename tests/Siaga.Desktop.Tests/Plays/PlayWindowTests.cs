@@ -44,6 +44,17 @@ public class PlayWindowTests
         Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
     }
 
+    [LinuxFact]
+    public void A_student_signs_in_and_plays_the_scenario_through_a_dilemma_to_an_ending()
+    {
+        using var run = new ProgramRun();
+        var shots = Play(run, "scenario-run.json", "--scene", "1-LoginScene");
+
+        using var dilemma = Pictures.Load(Path.Combine(shots, "sim-4-dilemma.png"));
+        using var ending = Pictures.Load(Path.Combine(shots, "sim-8-ending.png"));
+        Assert.True(PictureDifference.ShareDiffering(dilemma, ending) > 0.05f, "the dilemma and the ending show the same picture");
+    }
+
     [LinuxTheory]
     [InlineData("run-demo-hazards.json", "RunDemo")]
     [InlineData("run-demo-time-up.json", "RunDemo")]
