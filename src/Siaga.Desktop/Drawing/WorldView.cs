@@ -18,15 +18,19 @@ namespace Siaga.Desktop.Drawing;
 public sealed class WorldView : IDisposable
 {
     private readonly LitShader lit = new();
+    private readonly WaterShader waterShader = new();
     private readonly ShapeMeshes meshes = new();
     private readonly Dictionary<WaterSurface, WaterDrawing> waters = [];
     private readonly PoseDrawing poses = new();
     private RlMaterial material;
+    private RlMaterial waterMaterial;
 
     public WorldView()
     {
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
+        waterMaterial = Raylib.LoadMaterialDefault();
+        waterMaterial.Shader = waterShader.Shader;
     }
 
     /// <summary>Once per frame before any camera draws: poses and water follow the world.</summary>
@@ -59,7 +63,7 @@ public sealed class WorldView : IDisposable
         else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(horizon));
 
         var view = ViewOf(camera);
-        SetLight(world, air, horizon, view.Position);
+        SetLight(world, air, skyTop, horizon, view.Position);
         bool Shows(SceneObject o) => camera is null || camera.Draws(o.Layer);
 
         Raylib.BeginMode3D(view);
@@ -69,8 +73,8 @@ public sealed class WorldView : IDisposable
         foreach (var (w, drawing) in waters)
         {
             if (!w.Enabled || !w.Owner.ActiveInHierarchy || !Shows(w.Owner)) continue;
-            SetMaterial(w.Material.Colour with { A = 1f } , false);
-            Raylib.DrawMesh(drawing.Mesh, material, Matrix4x4.Identity);
+            waterShader.SetShallow(Shallow(w.Material.Colour));
+            Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
         foreach (var s in shapes.Where(s => s.Material.Colour.A < 0.999f)) DrawShape(s);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
@@ -105,7 +109,7 @@ public sealed class WorldView : IDisposable
             : new RlCamera(eye, target, up, camera.FieldOfView, CameraProjection.Perspective);
     }
 
-    private void SetLight(World world, Atmosphere? air, Colour horizon, Vector3 eye)
+    private void SetLight(World world, Atmosphere? air, Colour skyTop, Colour horizon, Vector3 eye)
     {
         var sun = world.FindAll<LightSource>().FirstOrDefault(l => l.IsLit && l.Kind == LightKind.Directional);
         var direction = sun?.Transform.Forward ?? new Vector3(0.3f, -1f, 0.4f);
@@ -115,7 +119,13 @@ public sealed class WorldView : IDisposable
         float density = air?.FogDensity ?? new Atmosphere().FogDensity;
         lit.SetFrame(DrawSpace.Point(direction), colour, new Vector3(ambient.R, ambient.G, ambient.B), eye,
             new Vector3(horizon.R, horizon.G, horizon.B), MathF.Max(0f, density));
+        waterShader.SetFrame(DrawSpace.Point(direction), colour, new Vector3(ambient.R, ambient.G, ambient.B), eye,
+            new Vector3(skyTop.R, skyTop.G, skyTop.B), new Vector3(horizon.R, horizon.G, horizon.B), MathF.Max(0f, density));
     }
+
+    /// <summary>Clear shallow water of a sea colour: toward turquoise, as bright as the sea's own colour allows.</summary>
+    private static Vector3 Shallow(Colour sea) =>
+        Vector3.Lerp(new Vector3(sea.R, sea.G, sea.B), new Vector3(0.18f, 0.72f, 0.7f), 0.7f);
 
     private unsafe void SetMaterial(Colour colour, bool unlit)
     {
@@ -203,5 +213,6 @@ public sealed class WorldView : IDisposable
         meshes.Dispose();
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
+        Raylib.UnloadMaterial(waterMaterial);
     }
 }
