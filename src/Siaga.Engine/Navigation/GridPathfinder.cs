@@ -8,11 +8,7 @@ namespace Siaga.Engine.Navigation;
 /// </summary>
 internal sealed class GridPathfinder
 {
-    private static readonly (int Dx, int Dz, float Cost)[] Steps =
-    [
-        (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
-        (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
-    ];
+    private static readonly float Diagonal = MathF.Sqrt(2f);
 
     private readonly PriorityQueue<int, float> open = new();
     private float[] cost = [];
@@ -21,11 +17,18 @@ internal sealed class GridPathfinder
     private int[] closedStamp = [];
     private int stamp;
 
+    /// <summary>Cells taken off the open list by the last search: its cost.</summary>
+    public int LastSearched { get; private set; }
+
+    /// <summary>Whether the last search stopped at its cell limit before it knew the goal unreachable.</summary>
+    public bool LastTruncated { get; private set; }
+
     /// <summary>
     /// Cells from start to goal; when the goal cannot be reached (or is none, -1), to the reached cell nearest
-    /// <paramref name="target"/>. Returns whether the goal was reached.
+    /// <paramref name="target"/>. At most <paramref name="maxSearched"/> cells are searched: a search that runs out ends
+    /// at the nearest cell found so far. Returns whether the goal was reached.
     /// </summary>
-    public bool FindCells(WalkGrid grid, int start, int goal, Vector3 target, List<int> cells)
+    public bool FindCells(WalkGrid grid, int start, int goal, Vector3 target, List<int> cells, int maxSearched = int.MaxValue)
     {
         int n = grid.Width * grid.Depth;
         if (cost.Length < n)
@@ -37,47 +40,62 @@ internal sealed class GridPathfinder
         }
         stamp++;
         open.Clear();
+        var moves = grid.Moves;
+        int width = grid.Width;
+        float size = grid.CellSize;
+        // Target and aim in cell units, measured from cell centres.
+        float tx = (target.X - grid.OriginX) / size - 0.5f, tz = (target.Z - grid.OriginZ) / size - 0.5f;
+        float ax = goal >= 0 ? goal % width : tx, az = goal >= 0 ? goal / width : tz;
+
         cost[start] = 0f;
         parent[start] = -1;
         seenStamp[start] = stamp;
-        open.Enqueue(start, Heuristic(grid, start, target));
+        open.Enqueue(start, 0f);
         int best = start;
-        float bestH = Heuristic(grid, start, target);
+        float bestD = float.PositiveInfinity;
         bool reached = false;
+        int searched = 0;
+        LastTruncated = false;
         while (open.TryDequeue(out int cell, out _))
         {
             if (closedStamp[cell] == stamp) continue;
             closedStamp[cell] = stamp;
+            searched++;
             if (cell == goal) { reached = true; best = cell; break; }
-            float h = Heuristic(grid, cell, target);
-            if (h < bestH - 1e-5f || (MathF.Abs(h - bestH) <= 1e-5f && cost[cell] < cost[best])) { best = cell; bestH = h; }
-            int x = cell % grid.Width, z = cell / grid.Width;
-            foreach (var (dx, dz, stepCost) in Steps)
+            int x = cell % width, z = cell / width;
+            float ex = x - tx, ez = z - tz;
+            float d = ex * ex + ez * ez;
+            if (d < bestD - 1e-5f || (MathF.Abs(d - bestD) <= 1e-5f && cost[cell] < cost[best])) { best = cell; bestD = d; }
+            if (searched >= maxSearched) { LastTruncated = open.Count > 0; break; }
+            int mask = moves[cell];
+            for (int k = 0; k < WalkGrid.StepCount; k++)
             {
-                int nx = x + dx, nz = z + dz;
-                if (!grid.IsWalkable(nx, nz)) continue;
-                if (dx != 0 && dz != 0 && (!grid.IsWalkable(x + dx, z) || !grid.IsWalkable(x, z + dz))) continue;
-                int next = grid.Index(nx, nz);
+                if ((mask & (1 << k)) == 0) continue;
+                int nx = x + WalkGrid.StepX[k], nz = z + WalkGrid.StepZ[k];
+                int next = nz * width + nx;
                 if (closedStamp[next] == stamp) continue;
-                float g = cost[cell] + stepCost * grid.CellSize;
+                float g = cost[cell] + (k < 4 ? size : Diagonal * size);
                 if (seenStamp[next] == stamp && g >= cost[next]) continue;
                 seenStamp[next] = stamp;
                 cost[next] = g;
                 parent[next] = cell;
-                open.Enqueue(next, g + Heuristic(grid, next, target));
+                // Octile distance is exact on open ground, so the search runs along the line instead of fanning out;
+                // the small weight breaks ties towards the cells nearer the aim.
+                open.Enqueue(next, g + Octile(nx - ax, nz - az) * size * 1.001f);
             }
         }
+        LastSearched = searched;
         cells.Clear();
         for (int c = best; c != -1; c = parent[c]) cells.Add(c);
         cells.Reverse();
         return reached;
     }
 
-    private static float Heuristic(WalkGrid grid, int cell, Vector3 target)
+    private static float Octile(float dx, float dz)
     {
-        var c = grid.CellCentre(cell % grid.Width, cell / grid.Width);
-        float dx = c.X - target.X, dz = c.Z - target.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
+        dx = MathF.Abs(dx);
+        dz = MathF.Abs(dz);
+        return MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz);
     }
 
     /// <summary>Drops every point that a straight walkable line from the last kept corner can skip.</summary>

@@ -11,6 +11,9 @@ public sealed class NavPath
     public PathStatus Status { get; internal set; } = PathStatus.Invalid;
     public List<Vector3> Corners { get; } = [];
 
+    /// <summary>Partial only because the search stopped at its cell limit: planning again from nearer may reach further.</summary>
+    internal bool Truncated { get; set; }
+
     /// <summary>Length along the corners in metres.</summary>
     public float Length
     {
@@ -26,5 +29,6 @@ public sealed class NavPath
     {
         Corners.Clear();
         Status = PathStatus.Invalid;
+        Truncated = false;
     }
 }

@@ -29,6 +29,39 @@ internal sealed class WalkGrid
 
     public int Index(int x, int z) => z * Width + x;
 
+    // The eight steps to a neighbour: four straight, then four diagonal.
+    public const int StepCount = 8;
+    public static readonly int[] StepX = [1, -1, 0, 0, 1, 1, -1, -1];
+    public static readonly int[] StepZ = [0, 0, 1, -1, 1, -1, 1, -1];
+
+    private byte[]? moves;
+
+    /// <summary>
+    /// Per cell, a bit for each step (as in <see cref="StepX"/>) a walker may take from it: onto a walkable cell, and
+    /// diagonally only past two walkable corners. Worked out once per grid, since every path search asks it per cell.
+    /// </summary>
+    public byte[] Moves => moves ??= ComputeMoves();
+
+    private byte[] ComputeMoves()
+    {
+        var result = new byte[Width * Depth];
+        for (int z = 0; z < Depth; z++)
+            for (int x = 0; x < Width; x++)
+            {
+                if (!Walkable[Index(x, z)]) continue;
+                int mask = 0;
+                for (int k = 0; k < StepCount; k++)
+                {
+                    int dx = StepX[k], dz = StepZ[k];
+                    if (!IsWalkable(x + dx, z + dz)) continue;
+                    if (dx != 0 && dz != 0 && (!IsWalkable(x + dx, z) || !IsWalkable(x, z + dz))) continue;
+                    mask |= 1 << k;
+                }
+                result[Index(x, z)] = (byte)mask;
+            }
+        return result;
+    }
+
     public bool InRange(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
 
     public (int X, int Z) CellOf(float x, float z) =>
@@ -46,18 +79,38 @@ internal sealed class WalkGrid
         return new Vector3(Math.Clamp(p.X, x0, x0 + CellSize), Height[Index(x, z)], Math.Clamp(p.Z, z0, z0 + CellSize));
     }
 
-    /// <summary>Whether a walker can go straight from a to b: every cell under the line is walkable.</summary>
+    /// <summary>
+    /// Whether a walker can go straight from a to b: every cell the line passes through is walkable. Walks the line cell
+    /// by cell (a line through a cell corner counts both cells beside it), so its cost is the cells crossed.
+    /// </summary>
     public bool LineWalkable(Vector3 a, Vector3 b)
     {
-        float dx = b.X - a.X, dz = b.Z - a.Z;
-        float len = MathF.Sqrt(dx * dx + dz * dz);
-        int samples = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.2f)));
-        for (int i = 0; i <= samples; i++)
+        float ax = (a.X - OriginX) / CellSize, az = (a.Z - OriginZ) / CellSize;
+        float bx = (b.X - OriginX) / CellSize, bz = (b.Z - OriginZ) / CellSize;
+        int x = (int)MathF.Floor(ax), z = (int)MathF.Floor(az);
+        int ex = (int)MathF.Floor(bx), ez = (int)MathF.Floor(bz);
+        if (!IsWalkable(x, z)) return false;
+        float dx = bx - ax, dz = bz - az;
+        int sx = Math.Sign(dx), sz = Math.Sign(dz);
+        // Line parameter t (0..1) at the next vertical and horizontal grid line, and per cell crossed.
+        float stepX = sx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float stepZ = sz != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float nextX = sx > 0 ? (x + 1 - ax) * stepX : sx < 0 ? (ax - x) * stepX : float.PositiveInfinity;
+        float nextZ = sz > 0 ? (z + 1 - az) * stepZ : sz < 0 ? (az - z) * stepZ : float.PositiveInfinity;
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 2;
+        while ((x != ex || z != ez) && guard-- > 0)
         {
-            float t = (float)i / samples;
-            var (cx, cz) = CellOf(a.X + dx * t, a.Z + dz * t);
-            if (!IsWalkable(cx, cz)) return false;
+            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            {
+                // Through a corner: both cells beside it must be free, as for a diagonal step.
+                if (!IsWalkable(x + sx, z) || !IsWalkable(x, z + sz)) return false;
+                x += sx; z += sz;
+                nextX += stepX; nextZ += stepZ;
+            }
+            else if (nextX < nextZ) { x += sx; nextX += stepX; }
+            else { z += sz; nextZ += stepZ; }
+            if (!IsWalkable(x, z)) return false;
         }
-        return true;
+        return IsWalkable(ex, ez);
     }
 }

@@ -21,6 +21,8 @@ public sealed class WalkableArea : IWorldSystem
     private World world = null!;
     private WalkGrid grid = WalkGrid.Empty;
     private bool dirty = true;
+    private readonly Queue<WalkingAgent> replans = new();
+    private int searchesThisFrame;
 
     public void Attach(World w) => world = w;
 
@@ -38,6 +40,28 @@ public sealed class WalkableArea : IWorldSystem
 
     /// <summary>Grows by one at every rebuild, so walkers can tell their path is out of date.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Most cells one path search may look at (at least 1). A search that runs out gives a partial path towards the
+    /// nearest point found so far, and its walker plans on from near the end of it: so one walker never holds up a frame.
+    /// </summary>
+    public int MaxSearchedCells { get; set; } = 12_000;
+
+    /// <summary>
+    /// Path searches for walkers re-planning a path they already walk, per frame; the rest wait their turn in a queue and
+    /// walk their old path meanwhile, so a crowd following one target does not re-plan on one frame.
+    /// </summary>
+    public int PathSearchesPerFrame { get; set; } = 6;
+
+    /// <summary>Grid builds so far.</summary>
+    internal int Rebuilds => Version;
+
+    /// <summary>Path searches so far, and the cells they looked at.</summary>
+    internal long Searches { get; private set; }
+    internal long SearchedCells { get; private set; }
+
+    /// <summary>Walkers waiting for their turn to re-plan.</summary>
+    internal int QueuedReplans => replans.Count;
 
     /// <summary>Asks for a rebuild at the next query (after moving obstacles or ground).</summary>
     public void MarkChanged() => dirty = true;
@@ -64,7 +88,20 @@ public sealed class WalkableArea : IWorldSystem
     {
         nearest = source;
         var g = Grid;
-        if (!(maxDistance >= 0f) || g.Width == 0 || !float.IsFinite(source.X) || !float.IsFinite(source.Y) || !float.IsFinite(source.Z)) return false;
+        if (!(maxDistance >= 0f) || g.Width == 0 || !Finite(source)) return false;
+        if (!NearestCell(g, source, maxDistance, flat: false, out _, out var p)) return false;
+        nearest = p;
+        return true;
+    }
+
+    /// <summary>
+    /// The walkable cell nearest the point within <paramref name="maxDistance"/> (measured on the ground plane when
+    /// <paramref name="flat"/>), and its point nearest the source.
+    /// </summary>
+    private static bool NearestCell(WalkGrid g, Vector3 source, float maxDistance, bool flat, out int cell, out Vector3 nearest)
+    {
+        cell = -1;
+        nearest = source;
         float reach = MathF.Min(maxDistance, 1e5f);
         var (x0, z0) = g.CellOf(source.X - reach, source.Z - reach);
         var (x1, z1) = g.CellOf(source.X + reach, source.Z + reach);
@@ -76,10 +113,11 @@ public sealed class WalkableArea : IWorldSystem
             {
                 if (!g.Walkable[g.Index(x, z)]) continue;
                 var p = g.NearestInCell(x, z, source);
-                float d = Vector3.DistanceSquared(p, source);
-                if (d < best) { best = d; nearest = p; }
+                float d = flat ? Vector3.DistanceSquared(VectorMaths.Horizontal(p), VectorMaths.Horizontal(source)) : Vector3.DistanceSquared(p, source);
+                if (d < best) { best = d; nearest = p; cell = g.Index(x, z); }
             }
         if (best <= maxDistance * maxDistance) return true;
+        cell = -1;
         nearest = source;
         return false;
     }
@@ -112,8 +150,15 @@ public sealed class WalkableArea : IWorldSystem
         if (g.Width == 0 || !Finite(from) || !Finite(to)) return false;
         if (!SnapStart(g, from, out int start, out var startPoint)) return false;
         var (gx, gz) = g.CellOf(to.X, to.Z);
-        int goal = g.IsWalkable(gx, gz) ? g.Index(gx, gz) : -1;
-        bool reached = finder.FindCells(g, start, goal, to, cells);
+        bool onArea = g.IsWalkable(gx, gz);
+        int goal = onArea ? g.Index(gx, gz) : -1;
+        // Off the area, aim at the walkable cell nearest the target: reaching it ends the search early, where a search
+        // for a cell that does not exist would look at every cell it can reach. The path stays partial either way.
+        if (!onArea && NearestCell(g, to, NearbyGoalReach * g.CellSize, flat: true, out int nearby, out _)) goal = nearby;
+        bool reached = finder.FindCells(g, start, goal, to, cells, Math.Max(MaxSearchedCells, 1)) && onArea;
+        Searches++;
+        SearchedCells += finder.LastSearched;
+        path.Truncated = finder.LastTruncated;
 
         points.Clear();
         points.Add(startPoint);
@@ -148,6 +193,30 @@ public sealed class WalkableArea : IWorldSystem
                 if (d < best) { best = d; cell = g.Index(x + dx, z + dz); point = p; }
             }
         return cell >= 0;
+    }
+
+    // Cells round an off-area target searched for the walkable cell nearest it.
+    private const float NearbyGoalReach = 16f;
+
+    /// <summary>Whether a walker that already has a path may search now; otherwise it waits in the queue.</summary>
+    internal bool TakeSearch()
+    {
+        if (replans.Count > 0 || searchesThisFrame >= PathSearchesPerFrame) return false;
+        searchesThisFrame++;
+        return true;
+    }
+
+    /// <summary>Counts a search a walker could not put off (its first path).</summary>
+    internal void CountSearch() => searchesThisFrame++;
+
+    internal void QueueReplan(WalkingAgent agent) => replans.Enqueue(agent);
+
+    void IWorldSystem.Frame()
+    {
+        // Walkers queued earlier first; one switched off or destroyed meanwhile costs nothing.
+        while (replans.Count > 0 && searchesThisFrame < PathSearchesPerFrame)
+            if (replans.Dequeue().ReplanNow()) searchesThisFrame++;
+        searchesThisFrame = 0;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

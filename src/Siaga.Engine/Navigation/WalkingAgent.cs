@@ -15,6 +15,9 @@ public sealed class WalkingAgent : Component
     private float speedNow;
     private int areaVersion;
     private Vector3 plannedFor;
+    private bool replanQueued;
+    private bool replanWanted;
+    private Vector3 wantedTarget;
 
     /// <summary>Top walking speed in metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -61,13 +64,52 @@ public sealed class WalkingAgent : Component
 
     public bool IsOnArea => World.GetSystem<WalkableArea>().IsOnArea(Transform.Position);
 
-    /// <summary>Plans a path to the target; false (and no path) when none starts here or the agent is off.</summary>
+    /// <summary>
+    /// Plans a path to the target; false (and no path) when none starts here or the agent is off. An agent that already
+    /// walks a path may wait a few frames for its turn to re-plan (see <see cref="WalkableArea.PathSearchesPerFrame"/>),
+    /// walking the old path meanwhile.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!IsActiveAndEnabled) return false;
         var area = World.GetSystem<WalkableArea>();
-        // A follower sets its destination every frame: re-plan only when the target has moved by a fair share of a cell.
-        if (HasPath && areaVersion == area.Version && Vector3.DistanceSquared(target, plannedFor) < Sq(area.CellSize * 0.5f)) return true;
+        if (!HasPath)
+        {
+            area.CountSearch();
+            return Plan(area, target);
+        }
+        // A follower sets its destination every frame: re-plan only when the target has moved by a fair share of a cell
+        // over the ground (a path depends on nothing else, and a target falling or jumping on the spot must not re-plan).
+        if (!replanWanted && areaVersion == area.Version && !NearTruncatedEnd(area)
+            && Vector3.DistanceSquared(VectorMaths.Horizontal(target), VectorMaths.Horizontal(plannedFor)) < Sq(area.CellSize * 0.5f))
+            return true;
+        RequestReplan(area, target);
+        return true;
+    }
+
+    private void RequestReplan(WalkableArea area, Vector3 target)
+    {
+        wantedTarget = target;
+        replanWanted = true;
+        if (replanQueued) return;
+        if (area.TakeSearch()) { ReplanNow(); return; }
+        replanQueued = true;
+        area.QueueReplan(this);
+    }
+
+    /// <summary>Plans the path this agent asked for when its turn comes; false when it no longer wants one (no search).</summary>
+    internal bool ReplanNow()
+    {
+        replanQueued = false;
+        if (!replanWanted || !IsActiveAndEnabled) return false;
+        replanWanted = false;
+        if (!Plan(World.GetSystem<WalkableArea>(), wantedTarget)) ResetPath();
+        return true;
+    }
+
+    private bool Plan(WalkableArea area, Vector3 target)
+    {
+        replanWanted = false;
         if (!area.CalculatePath(Transform.Position, target, path) || path.Status == PathStatus.Invalid)
         {
             HasPath = false;
@@ -81,10 +123,14 @@ public sealed class WalkingAgent : Component
         return true;
     }
 
+    // A path cut short by the search limit is planned on before the agent gets to its end.
+    private bool NearTruncatedEnd(WalkableArea area) => path.Truncated && RemainingDistance < area.CellSize * 4f;
+
     /// <summary>Drops the current path; the agent stands still.</summary>
     public void ResetPath()
     {
         HasPath = false;
+        replanWanted = false;
         path.Clear();
         corner = 0;
         speedNow = 0f;
@@ -110,12 +156,8 @@ public sealed class WalkingAgent : Component
             return;
         }
         var area = World.GetSystem<WalkableArea>();
-        if (areaVersion != area.Version)
-        {
-            var target = plannedFor;
-            HasPath = false;
-            if (!SetDestination(target)) { ResetPath(); return; }
-        }
+        if (!replanWanted && (areaVersion != area.Version || NearTruncatedEnd(area))) RequestReplan(area, plannedFor);
+        if (!HasPath) return;
 
         float left = RemainingDistance - MathF.Max(StoppingDistance, 0f);
         if (left <= 1e-3f)
