@@ -54,6 +54,7 @@ public static class DesktopFrameBench
         try
         {
             Sample real, bare;
+            var profile = new StageProfile();
             using (var sprites = new SpriteImages(assets, scenario.World.Logs.Warning))
             using (var renderer = new SceneRenderer(new UiPainter(text, sprites)))
             {
@@ -62,11 +63,12 @@ public static class DesktopFrameBench
                     scenario.Step();
                     renderer.Draw(scenario.World);
                 });
+                Profile(frames, scenario, renderer, profile);
             }
             using (var loop = new BareLoop(scenario.World))
             {
                 bare = Time(frames, loop.Frame);
-                Report(scenario, frames, real, bare, loop);
+                Report(scenario, frames, real, bare, loop, profile);
             }
         }
         finally
@@ -90,7 +92,25 @@ public static class DesktopFrameBench
         return Sample.PerFrame(Frame, frames);
     }
 
-    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop)
+    /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>
+    private static void Profile(int frames, RunningScenario scenario, SceneRenderer renderer, StageProfile profile)
+    {
+        renderer.StageEnded = profile.StageEnded;
+        for (int i = 0; i < frames; i++)
+        {
+            profile.FrameStarted();
+            scenario.Step();
+            profile.StageEnded("world step");
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(scenario.World);
+            Raylib.EndDrawing();
+            profile.StageEnded("swap");
+        }
+        renderer.StageEnded = null;
+    }
+
+    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop, StageProfile profile)
     {
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
@@ -100,6 +120,8 @@ public static class DesktopFrameBench
         report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
             Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
         double ratio = real.Median / bare.Median;
+        foreach (var (stage, figures) in profile.Stages())
+            report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));
         report.Line(BenchResult.Remark("ratio of medians", $"{ratio:F2}x ({(ratio <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
     }
 }

@@ -25,19 +25,26 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The pointer whose ray is drawn this frame (none: no ray).</summary>
     public PointerRay? Pointer { get; set; }
 
+    /// <summary>Told the name of each stage of the frame as it ends (the bench times them; nothing listens otherwise).</summary>
+    public Action<string>? StageEnded { get; set; }
+
     public void Draw(World world)
     {
         view.BeginFrame(world);
+        StageEnded?.Invoke("poses + water upload");
         DrawOffscreenCameras(world);
+        StageEnded?.Invoke("off-screen cameras");
 
         pictures.Clear();
         foreach (var panel in world.FindAll<Panel>())
             if (panel.Enabled) pictures[panel] = panels.Compose(panel);
+        StageEnded?.Invoke("panel repaint + upload");
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var head = Camera.Main(world);
         if (head is not null && head.TargetTexture is null) head.Aspect = (float)w / Math.Max(1, h);
         view.Draw(world, head, w, h, Picture, v => DrawPointer(head, v));
+        StageEnded?.Invoke("3D view");
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.ScreenPanels(world))
@@ -50,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
 
         panels.ForgetDestroyed();
         targets.FreeReleased();
+        StageEnded?.Invoke("screen panels");
     }
 
     private Texture2D? Picture(Panel panel) => pictures.TryGetValue(panel, out var t) ? t : null;
