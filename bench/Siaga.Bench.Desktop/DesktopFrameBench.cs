@@ -24,6 +24,7 @@ public static class DesktopFrameBench
         int frames = 300;
         bool quick = false;
         string? scenes = null;
+        string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,8 +39,11 @@ public static class DesktopFrameBench
                 case "--scenes" when i + 1 < args.Length:
                     scenes = args[++i];
                     break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Siaga.Bench.Desktop [--frames N] [--quick] [--scenes FOLDER]");
+                    Console.Error.WriteLine("usage: Siaga.Bench.Desktop [--frames N] [--quick] [--scenes FOLDER] [--screenshot FILE]");
                     return 2;
             }
         }
@@ -63,6 +67,7 @@ public static class DesktopFrameBench
                     scenario.Step();
                     renderer.Draw(scenario.World);
                 });
+                if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
                 Profile(frames, scenario, renderer, profile);
             }
             using (var loop = new BareLoop(scenario.World))
@@ -76,6 +81,21 @@ public static class DesktopFrameBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>One more frame of the real renderer saved to a file, to see what the timed frames looked like.</summary>
+    private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        scenario.Step();
+        renderer.Draw(scenario.World);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(file));
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        Console.WriteLine($"screenshot written: {file}");
     }
 
     /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
