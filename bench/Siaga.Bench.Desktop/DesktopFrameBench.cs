@@ -24,6 +24,7 @@ public static class DesktopFrameBench
         int frames = 300;
         bool quick = false;
         string? scenes = null;
+        string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,8 +39,11 @@ public static class DesktopFrameBench
                 case "--scenes" when i + 1 < args.Length:
                     scenes = args[++i];
                     break;
+                case "--screenshot" when i + 1 < args.Length:
+                    screenshot = args[++i];
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Siaga.Bench.Desktop [--frames N] [--quick] [--scenes FOLDER]");
+                    Console.Error.WriteLine("usage: Siaga.Bench.Desktop [--frames N] [--quick] [--scenes FOLDER] [--screenshot FILE]");
                     return 2;
             }
         }
@@ -54,6 +58,7 @@ public static class DesktopFrameBench
         try
         {
             Sample real, bare;
+            var profile = new StageProfile();
             using (var sprites = new SpriteImages(assets, scenario.World.Logs.Warning))
             using (var renderer = new SceneRenderer(new UiPainter(text, sprites)))
             {
@@ -62,11 +67,13 @@ public static class DesktopFrameBench
                     scenario.Step();
                     renderer.Draw(scenario.World);
                 });
+                if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
+                Profile(frames, scenario, renderer, profile);
             }
             using (var loop = new BareLoop(scenario.World))
             {
                 bare = Time(frames, loop.Frame);
-                Report(scenario, frames, real, bare, loop);
+                Report(scenario, frames, real, bare, loop, profile);
             }
         }
         finally
@@ -74,6 +81,21 @@ public static class DesktopFrameBench
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>One more frame of the real renderer saved to a file, to see what the timed frames looked like.</summary>
+    private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        scenario.Step();
+        renderer.Draw(scenario.World);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(file));
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        Console.WriteLine($"screenshot written: {file}");
     }
 
     /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
@@ -90,7 +112,25 @@ public static class DesktopFrameBench
         return Sample.PerFrame(Frame, frames);
     }
 
-    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop)
+    /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>
+    private static void Profile(int frames, RunningScenario scenario, SceneRenderer renderer, StageProfile profile)
+    {
+        renderer.StageEnded = profile.StageEnded;
+        for (int i = 0; i < frames; i++)
+        {
+            profile.FrameStarted();
+            scenario.Step();
+            profile.StageEnded("world step");
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            renderer.Draw(scenario.World);
+            Raylib.EndDrawing();
+            profile.StageEnded("swap");
+        }
+        renderer.StageEnded = null;
+    }
+
+    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop, StageProfile profile)
     {
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
@@ -100,6 +140,8 @@ public static class DesktopFrameBench
         report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
             Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
         double ratio = real.Median / bare.Median;
+        foreach (var (stage, figures) in profile.Stages())
+            report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));
         report.Line(BenchResult.Remark("ratio of medians", $"{ratio:F2}x ({(ratio <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
     }
 }

@@ -6,7 +6,8 @@ namespace Siaga.Desktop.Drawing;
 
 /// <summary>
 /// A bitmap painted from draw records and uploaded as a texture; painted again only when the records change (their hash
-/// first, then record by record), since painting text is the costly part. Holds premultiplied colour (Skia's way).
+/// first, then record by record) in a way that shows, and then only the rows that changed, since painting text and
+/// uploading a full-screen picture are the costly parts. Holds premultiplied colour (Skia's way).
 /// </summary>
 public sealed class PaintedTexture : IDisposable
 {
@@ -37,8 +38,30 @@ public sealed class PaintedTexture : IDisposable
         }
         int hash = HashOf(records);
         if (painted is not null && hash == paintedHash && records.SequenceEqual(painted)) return false;
-        using (var canvas = new SKCanvas(bitmap)) painter.Paint(canvas, records, height);
-        Raylib.UpdateTexture(Texture, (void*)bitmap.GetPixels());
+        var bands = painted is null ? null : RepaintBands.Between(painted, records, h);
+        // Changes too small to see wait, measured against what was painted, until they add up to something seen.
+        if (bands is { Count: 0 }) return false;
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            if (bands is null) painter.Paint(canvas, records, height);
+            else
+            {
+                foreach (var band in bands)
+                {
+                    canvas.Save();
+                    canvas.ClipRect(new SKRect(0, band.Top, w, band.Bottom));
+                    painter.Paint(canvas, records, height);
+                    canvas.Restore();
+                }
+            }
+        }
+        var pixels = (byte*)bitmap.GetPixels();
+        if (bands is null) Raylib.UpdateTexture(Texture, pixels);
+        else
+        {
+            foreach (var band in bands)
+                Raylib.UpdateTextureRec(Texture, new Rectangle(0, band.Top, w, band.Rows), pixels + (long)band.Top * bitmap.RowBytes);
+        }
         painted = records;
         paintedHash = hash;
         Paints++;

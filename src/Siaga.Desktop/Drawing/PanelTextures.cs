@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Siaga.Engine.Core;
 using Siaga.Engine.UI;
+using EngineTexture = Siaga.Engine.Rendering.RenderTexture;
 
 namespace Siaga.Desktop.Drawing;
 
@@ -17,6 +18,7 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
         public RenderTexture2D Picture;
         public bool HasPicture;
         public readonly List<PaintedTexture> Runs = [];
+        public List<UiDrawRecord> Raws = [];
 
         public void Dispose()
         {
@@ -27,8 +29,11 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
 
     private readonly Dictionary<Panel, Entry> entries = [];
 
-    /// <summary>The panel's picture brought up to date (call outside any other drawing mode).</summary>
-    public Texture2D Compose(Panel panel)
+    /// <summary>
+    /// The panel's picture brought up to date from its draw list (call outside any other drawing mode);
+    /// <paramref name="redrawn"/> tells whether a camera's picture changed this frame.
+    /// </summary>
+    public Texture2D Compose(Panel panel, List<UiDrawRecord> records, Func<EngineTexture, bool> redrawn)
     {
         if (!entries.TryGetValue(panel, out var entry)) entries[panel] = entry = new Entry();
         int w = Math.Clamp((int)MathF.Ceiling(panel.Size.X), 1, PaintedTexture.MaxSide);
@@ -43,7 +48,7 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
             changed = true;
         }
 
-        var (runs, raws) = Split(UiDrawList.Build(panel));
+        var (runs, raws) = Split(records);
         while (entry.Runs.Count < runs.Count) entry.Runs.Add(new PaintedTexture());
         while (entry.Runs.Count > runs.Count)
         {
@@ -52,8 +57,11 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
             changed = true;
         }
         for (int i = 0; i < runs.Count; i++) changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
-        // A camera's picture changes every frame.
-        if (!changed && raws.Count == 0) return entry.Picture.Texture;
+        // A camera's picture changes only when its camera has drawn again.
+        if (!raws.SequenceEqual(entry.Raws)) changed = true;
+        entry.Raws = raws;
+        foreach (var raw in raws) changed |= raw.Texture is { } t && redrawn(t);
+        if (!changed) return entry.Picture.Texture;
 
         Raylib.BeginTextureMode(entry.Picture);
         Raylib.ClearBackground(Color.Blank);

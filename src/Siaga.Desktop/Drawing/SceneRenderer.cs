@@ -4,6 +4,7 @@ using Siaga.Desktop.Input;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
+using EngineTexture = Siaga.Engine.Rendering.RenderTexture;
 using RlCamera = Raylib_cs.Camera3D;
 
 namespace Siaga.Desktop.Drawing;
@@ -19,25 +20,36 @@ public sealed class SceneRenderer : IDisposable
     private readonly PanelTextures panels;
     private readonly WorldView view = new();
     private readonly Dictionary<Panel, Texture2D> pictures = [];
+    private readonly OffscreenSchedule schedule = new();
+    private readonly List<(Panel Panel, List<UiDrawRecord> Records)> lists = [];
+    private readonly HashSet<EngineTexture> shown = [];
+    private readonly HashSet<EngineTexture> redrawn = [];
 
     public SceneRenderer(UiPainter painter) => panels = new PanelTextures(painter, targets);
 
     /// <summary>The pointer whose ray is drawn this frame (none: no ray).</summary>
     public PointerRay? Pointer { get; set; }
 
+    /// <summary>Told the name of each stage of the frame as it ends (the bench times them; nothing listens otherwise).</summary>
+    public Action<string>? StageEnded { get; set; }
+
     public void Draw(World world)
     {
         view.BeginFrame(world);
+        StageEnded?.Invoke("poses + water upload");
+        BuildLists(world);
         DrawOffscreenCameras(world);
+        StageEnded?.Invoke("off-screen cameras");
 
         pictures.Clear();
-        foreach (var panel in world.FindAll<Panel>())
-            if (panel.Enabled) pictures[panel] = panels.Compose(panel);
+        foreach (var (panel, records) in lists) pictures[panel] = panels.Compose(panel, records, redrawn.Contains);
+        StageEnded?.Invoke("panel repaint + upload");
 
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var head = Camera.Main(world);
         if (head is not null && head.TargetTexture is null) head.Aspect = (float)w / Math.Max(1, h);
         view.Draw(world, head, w, h, Picture, v => DrawPointer(head, v));
+        StageEnded?.Invoke("3D view");
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.ScreenPanels(world))
@@ -50,15 +62,32 @@ public sealed class SceneRenderer : IDisposable
 
         panels.ForgetDestroyed();
         targets.FreeReleased();
+        StageEnded?.Invoke("screen panels");
     }
 
     private Texture2D? Picture(Panel panel) => pictures.TryGetValue(panel, out var t) ? t : null;
 
+    /// <summary>Every shown panel's draw list, and the camera pictures they show.</summary>
+    private void BuildLists(World world)
+    {
+        lists.Clear();
+        shown.Clear();
+        foreach (var panel in world.FindAll<Panel>())
+        {
+            if (!panel.Enabled) continue;
+            var records = UiDrawList.Build(panel);
+            lists.Add((panel, records));
+            foreach (var r in records) if (r is { Kind: UiDrawKind.RawImage, Texture: { } t }) shown.Add(t);
+        }
+    }
+
     private void DrawOffscreenCameras(World world)
     {
-        foreach (var camera in world.FindAll<Camera>())
+        redrawn.Clear();
+        foreach (var camera in schedule.Due(world, shown))
         {
-            if (!camera.IsDrawing || camera.TargetTexture is not { } texture || targets.Get(texture) is not { } target) continue;
+            if (camera.TargetTexture is not { } texture || targets.Get(texture) is not { } target) continue;
+            redrawn.Add(texture);
             Raylib.BeginTextureMode(target);
             // Panels show last frame's pictures here: this frame's are composed after the cameras they may show.
             view.Draw(world, camera, texture.Width, texture.Height, Picture);

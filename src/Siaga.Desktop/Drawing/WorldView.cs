@@ -13,7 +13,7 @@ namespace Siaga.Desktop.Drawing;
 /// Draws the world as one camera sees it, into whatever is being drawn to (the window or a camera's texture): the sky
 /// (or the camera's solid clear colour), shapes lit by the scene's directional light with ambient and fog, water, lines,
 /// particles and world panels. Switched-off shapes and objects not active in the scene are left out, as are layers the
-/// camera does not draw.
+/// camera does not draw and shapes outside its view or lost in fog.
 /// </summary>
 public sealed class WorldView : IDisposable
 {
@@ -22,6 +22,8 @@ public sealed class WorldView : IDisposable
     private readonly ShapeMeshes meshes = new();
     private readonly Dictionary<WaterSurface, WaterDrawing> waters = [];
     private readonly PoseDrawing poses = new();
+    private readonly List<(Shape Shape, Matrix4x4 Placed)> opaque = [];
+    private readonly List<(Shape Shape, Matrix4x4 Placed)> seeThrough = [];
     private RlMaterial material;
     private RlMaterial waterMaterial;
 
@@ -66,17 +68,27 @@ public sealed class WorldView : IDisposable
         SetLight(world, air, skyTop, horizon, view.Position);
         bool Shows(SceneObject o) => camera is null || camera.Draws(o.Layer);
 
+        var culling = new ViewCulling(view, (float)width / Math.Max(1, height), MathF.Max(0f, air?.FogDensity ?? new Atmosphere().FogDensity));
+        opaque.Clear();
+        seeThrough.Clear();
+        foreach (var s in world.FindAll<Shape>())
+        {
+            if (!s.Enabled || !Shows(s.Owner)) continue;
+            var placed = s.Transform.LocalToWorld * poses.For(s);
+            if (!culling.Shows(s.Kind, placed)) continue;
+            (s.Material.Colour.A >= 0.999f ? opaque : seeThrough).Add((s, placed));
+        }
+
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
-        var shapes = world.FindAll<Shape>().Where(s => s.Enabled && Shows(s.Owner)).ToList();
-        foreach (var s in shapes.Where(s => s.Material.Colour.A >= 0.999f)) DrawShape(s);
+        foreach (var (s, placed) in opaque) DrawShape(s, placed);
         foreach (var (w, drawing) in waters)
         {
             if (!w.Enabled || !w.Owner.ActiveInHierarchy || !Shows(w.Owner)) continue;
             waterShader.SetShallow(Shallow(w.Material.Colour));
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
-        foreach (var s in shapes.Where(s => s.Material.Colour.A < 0.999f)) DrawShape(s);
+        foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
         DrawParticles(world, view, Shows);
 
@@ -133,10 +145,9 @@ public sealed class WorldView : IDisposable
         lit.SetUnlit(unlit);
     }
 
-    private void DrawShape(Shape shape)
+    private void DrawShape(Shape shape, Matrix4x4 world)
     {
         SetMaterial(shape.Material.Colour, Shaders.IsUnlit(shape.Material.Shader));
-        var world = shape.Transform.LocalToWorld * poses.For(shape);
         foreach (var (mesh, local) in meshes.Parts(shape.Kind)) Raylib.DrawMesh(mesh, material, DrawSpace.Model(world, local));
     }
 
