@@ -49,6 +49,23 @@ public sealed class ScenarioRunTests
         Assert.True(rows > 0);
     }
 
+    [Fact]
+    public void The_ground_arrows_lie_flat_on_the_street_along_the_way_to_the_hill()
+    {
+        using var test = SignIn("2300778");
+        test.StepSeconds(2f);
+        var path = test.World.FindFirst<Siaga.Game.Navigation.GroundPathIndicator>()!;
+        Assert.True(path.ActiveArrowCount > 3);
+        for (int i = 1; i < path.ActiveArrowCount; i++)
+        {
+            var arrow = path.ArrowAt(i).Transform;
+            // A quad faces along its forward: pointing down, it lies on the ground showing its face to the sky.
+            Assert.True(arrow.Forward.Y < -0.9f, $"arrow {i} stands up (forward {arrow.Forward})");
+            Assert.True(arrow.Position.Y < 0.5f, $"arrow {i} floats at {arrow.Position.Y:0.00} m");
+            Assert.True(arrow.LossyScale.X < 2f, $"arrow {i} is {arrow.LossyScale.X:0.0} m wide");
+        }
+    }
+
     private static Vector3 Feet(TestWorld test) => test.Object(Rig).Transform.Position;
 
     private static bool PopupShown(TestWorld test) => test.World.Find(Popup) is { ActiveInHierarchy: true };
