@@ -39,7 +39,7 @@ public sealed class ScenarioRunTests
     }
 
     [Fact]
-    public void The_display_lists_the_objectives_from_the_first_frame()
+    public void The_display_lists_the_objectives_and_shows_the_vitals_from_the_first_frames()
     {
         using var test = SignIn("2300777");
         test.Step(2);
@@ -47,6 +47,9 @@ public sealed class ScenarioRunTests
         var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.ActiveSelf && c.Owner != ui.objectiveItemTemplate);
         Assert.Equal(test.World.FindFirst<ObjectiveManager>()!.objectives.Count, rows);
         Assert.True(rows > 0);
+        // The status bars listen to the vitals from the start.
+        Assert.Equal("❤️ 100", test.Get<Label>("HUD/Health/Value").Text);
+        Assert.Equal("😊 50", test.Get<Label>("HUD/Morality/Value").Text);
     }
 
     [Fact]
