@@ -11,7 +11,10 @@ public sealed class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform float fogReach;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 worldPos;
@@ -23,6 +26,8 @@ public sealed class LitShader : IDisposable
             worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Merged meshes carry each shape's bounding sphere: one wholly lost in fog is left out, as a lone shape is.
+            if (fogReach > 0.0 && length(vertexTangent.xyz - viewPos) - vertexTangent.w > fogReach) gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
         }
         """;
 
@@ -53,7 +58,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDir, lightColour, ambient, viewPos, fogColour, fogDensity, unlit;
+    private readonly int lightDir, lightColour, ambient, viewPos, fogColour, fogDensity, unlit, fogReach;
 
     public LitShader()
     {
@@ -65,7 +70,14 @@ public sealed class LitShader : IDisposable
         fogColour = Raylib.GetShaderLocation(Shader, "fogColour");
         fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        fogReach = Raylib.GetShaderLocation(Shader, "fogReach");
     }
+
+    /// <summary>
+    /// For merged meshes, the distance beyond which a shape's bounding sphere (in the tangents) is wholly fogged out;
+    /// zero or less for meshes of one shape, which are left out before they are drawn.
+    /// </summary>
+    public void SetFogReach(float reach) => Raylib.SetShaderValue(Shader, fogReach, reach, ShaderUniformDataType.Float);
 
     /// <summary>Flat colour (no light) for the next draws, for materials whose shader ignores lights.</summary>
     public void SetUnlit(bool on) => Raylib.SetShaderValue(Shader, unlit, on ? 1f : 0f, ShaderUniformDataType.Float);

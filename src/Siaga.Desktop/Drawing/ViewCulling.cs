@@ -15,7 +15,7 @@ public readonly struct ViewCulling
     // Raylib's own clip distances in 3D mode.
     private const float Near = 0.01f, Far = 1000f;
     // exp(-(d * density)^2) below a thousandth: the fog colour alone, to the last bit of a colour channel.
-    private const float FoggedOut = 2.63f;
+    public const float FoggedOut = 2.63f;
     private readonly Vector4 p0, p1, p2, p3, p4, p5;
     private readonly Vector3 eye;
     private readonly float fogReach;

@@ -20,6 +20,8 @@ public sealed class WorldView : IDisposable
     private readonly LitShader lit = new();
     private readonly WaterShader waterShader = new();
     private readonly ShapeMeshes meshes = new();
+    private readonly StaticBatches batches = new();
+    private readonly List<(Shape Shape, Matrix4x4 Placed)> drawable = [];
     private readonly Dictionary<WaterSurface, WaterDrawing> waters = [];
     private readonly PoseDrawing poses = new();
     private readonly List<(Shape Shape, Matrix4x4 Placed)> opaque = [];
@@ -39,6 +41,9 @@ public sealed class WorldView : IDisposable
     public void BeginFrame(World world)
     {
         poses.Update(world);
+        drawable.Clear();
+        foreach (var s in world.FindAll<Shape>()) if (s.Enabled) drawable.Add((s, s.Transform.LocalToWorld * poses.For(s)));
+        batches.Update(drawable, meshes);
         foreach (var gone in waters.Keys.Where(w => !Live.Is(w)).ToList())
         {
             waters[gone].Dispose();
@@ -71,16 +76,16 @@ public sealed class WorldView : IDisposable
         var culling = new ViewCulling(view, (float)width / Math.Max(1, height), MathF.Max(0f, air?.FogDensity ?? new Atmosphere().FogDensity));
         opaque.Clear();
         seeThrough.Clear();
-        foreach (var s in world.FindAll<Shape>())
+        foreach (var (s, placed) in drawable)
         {
-            if (!s.Enabled || !Shows(s.Owner)) continue;
-            var placed = s.Transform.LocalToWorld * poses.For(s);
+            if (batches.Holds(s) || !Shows(s.Owner)) continue;
             if (!culling.Shows(s.Kind, placed)) continue;
             (s.Material.Colour.A >= 0.999f ? opaque : seeThrough).Add((s, placed));
         }
 
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
+        DrawBatches(camera, air?.FogDensity ?? new Atmosphere().FogDensity);
         foreach (var (s, placed) in opaque) DrawShape(s, placed);
         foreach (var (w, drawing) in waters)
         {
@@ -143,6 +148,19 @@ public sealed class WorldView : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
         lit.SetUnlit(unlit);
+    }
+
+    private void DrawBatches(Camera? camera, float fogDensity)
+    {
+        if (batches.Batches.Count == 0) return;
+        lit.SetFogReach(fogDensity > 0f ? ViewCulling.FoggedOut / fogDensity : 0f);
+        foreach (var batch in batches.Batches)
+        {
+            if (camera is not null && !camera.Draws(batch.Layer)) continue;
+            SetMaterial(Colour.White, batch.Unlit);
+            Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
+        }
+        lit.SetFogReach(0f);
     }
 
     private void DrawShape(Shape shape, Matrix4x4 world)
@@ -222,6 +240,7 @@ public sealed class WorldView : IDisposable
     {
         foreach (var w in waters.Values) w.Dispose();
         meshes.Dispose();
+        batches.Dispose();
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(waterMaterial);

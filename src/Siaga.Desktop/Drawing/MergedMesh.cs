@@ -1,0 +1,61 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Siaga.Desktop.Drawing;
+
+/// <summary>
+/// Many placed shapes as one unindexed mesh in drawing space: positions and normals moved as the shapes' model matrices
+/// would move them on the graphics card, each vertex carrying its shape's colour and, in the tangent, the shape's
+/// bounding sphere (centre, radius), so the shader can still leave out a shape wholly lost in fog.
+/// </summary>
+public static class MergedMesh
+{
+    public static unsafe Mesh Build(IReadOnlyList<StaticBatches.Look> looks, ShapeMeshes meshes)
+    {
+        int count = 0;
+        foreach (var look in looks)
+            foreach (var (part, _) in meshes.Parts(look.Kind)) count += Corners(part);
+
+        var mesh = new Mesh(count, count / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocTangents();
+        int at = 0;
+        foreach (var look in looks)
+        {
+            var engineMatrix = look.Placed;
+            var centre = DrawSpace.Point(engineMatrix.Translation);
+            float radius = ViewCulling.UnitRadius(look.Kind) * Stretch(engineMatrix);
+            byte r = (byte)look.Colour, g = (byte)(look.Colour >> 8), b = (byte)(look.Colour >> 16), a = (byte)(look.Colour >> 24);
+            foreach (var (part, local) in meshes.Parts(look.Kind))
+            {
+                // Raylib's model matrices are column-major: transposed back, they move row vectors as System.Numerics does.
+                var m = Matrix4x4.Transpose(DrawSpace.Model(engineMatrix, local));
+                var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+                int corners = Corners(part);
+                for (int c = 0; c < corners; c++, at++)
+                {
+                    int k = part.Indices != null ? part.Indices[c] : c;
+                    var p = Vector3.Transform(new Vector3(part.Vertices[3 * k], part.Vertices[3 * k + 1], part.Vertices[3 * k + 2]), m);
+                    var n = Vector3.TransformNormal(new Vector3(part.Normals[3 * k], part.Normals[3 * k + 1], part.Normals[3 * k + 2]), normalMatrix);
+                    n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n;
+                    mesh.Vertices[3 * at] = p.X; mesh.Vertices[3 * at + 1] = p.Y; mesh.Vertices[3 * at + 2] = p.Z;
+                    mesh.Normals[3 * at] = n.X; mesh.Normals[3 * at + 1] = n.Y; mesh.Normals[3 * at + 2] = n.Z;
+                    mesh.Colors[4 * at] = r; mesh.Colors[4 * at + 1] = g; mesh.Colors[4 * at + 2] = b; mesh.Colors[4 * at + 3] = a;
+                    mesh.Tangents[4 * at] = centre.X; mesh.Tangents[4 * at + 1] = centre.Y; mesh.Tangents[4 * at + 2] = centre.Z;
+                    mesh.Tangents[4 * at + 3] = radius;
+                }
+            }
+        }
+        // The copy in memory is not needed once the card has it.
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private static unsafe int Corners(Mesh part) => part.Indices != null ? part.TriangleCount * 3 : part.VertexCount;
+
+    private static float Stretch(Matrix4x4 w) => MathF.Sqrt(MathF.Max(
+        new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
+        MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
+}
