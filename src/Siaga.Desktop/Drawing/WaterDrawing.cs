@@ -12,9 +12,9 @@ namespace Siaga.Desktop.Drawing;
 /// </summary>
 public sealed class WaterDrawing : IDisposable
 {
-    // Fine enough that the shortest wave train still spans several cells on the scenario's sea; the vertex count must
-    // stay within the 16-bit indices.
-    private const int Cells = 200;
+    // 3.2 m cells on the scenario's sea: the waves still span several cells, and the 10,201 vertices sampled on the
+    // CPU every frame stay a small share of the frame (200 cells cost about 15 ms a frame).
+    private const int Cells = 100;
 
     private readonly WaterMesh grid = new(Cells);
     private readonly Vector3[] positions;
