@@ -60,6 +60,7 @@ public class PlayWindowTests
     [InlineData("run-demo-time-up.json", "RunDemo")]
     [InlineData("disaster-demo-tsunami.json", "DisasterDemo")]
     [InlineData("ui-demo.json", "UiDemo")]
+    [InlineData("scripts-demo.json", "ScriptsDemo")]
     public void A_demo_plays_through_with_every_screenshot_showing_a_picture(string play, string scene)
     {
         using var run = new ProgramRun();
