@@ -1,7 +1,7 @@
 using Siaga.Engine.Animation;
 using Siaga.Engine.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// Plays a character's current animation forward and backward in turn, through a float speed parameter that the

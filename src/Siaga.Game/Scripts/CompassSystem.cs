@@ -3,7 +3,7 @@ using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.UI;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// Turns a flat arrow on a panel by the signed angle about the vertical between the player's facing and a target:

@@ -1,6 +1,6 @@
 using Siaga.Engine.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>One mission of the checklist, worth its reward points once completed.</summary>
 public sealed class Mission

@@ -3,7 +3,7 @@ using System.Text;
 using Siaga.Engine.Core;
 using Siaga.Engine.UI;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// A designer checklist of missions with reward points: a score line, one status line per mission, completion by id

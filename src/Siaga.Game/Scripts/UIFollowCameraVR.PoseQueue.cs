@@ -1,4 +1,4 @@
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 public sealed partial class UIFollowCameraVR
 {

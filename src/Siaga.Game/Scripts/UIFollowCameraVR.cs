@@ -7,7 +7,7 @@ using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Core;
 
-namespace Siaga.Game;
+namespace Siaga.Game.Scripts;
 
 /// <summary>
 /// Keeps a world-space panel readable in the headset. In <see cref="FollowMode.Follow"/> it rides ahead of the head,

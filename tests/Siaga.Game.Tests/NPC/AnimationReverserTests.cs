@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using Siaga.Engine.Animation;
 using Siaga.Testing;
 

@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using Siaga.Engine.UI;
 using Siaga.Game.Records;
 using Siaga.Testing;

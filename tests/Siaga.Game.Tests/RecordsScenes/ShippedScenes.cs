@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;

@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Text.Json;
 using Siaga.Engine.UI;
 using Siaga.Game.Records;

@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Maths;
 using Siaga.Engine.UI;

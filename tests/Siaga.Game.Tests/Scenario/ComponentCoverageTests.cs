@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Text.RegularExpressions;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;

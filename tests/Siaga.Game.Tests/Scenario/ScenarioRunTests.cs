@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Numerics;
 using System.Text.Json;
 using Siaga.Engine.Core;
@@ -67,6 +68,22 @@ public sealed class ScenarioRunTests
             Assert.True(arrow.Position.Y < 0.5f, $"arrow {i} floats at {arrow.Position.Y:0.00} m");
             Assert.True(arrow.LossyScale.X < 2f, $"arrow {i} is {arrow.LossyScale.X:0.0} m wide");
         }
+    }
+
+    [Fact]
+    public void The_checklist_panel_opens_from_the_display_follows_the_head_and_closes_with_its_key()
+    {
+        using var test = SignIn("2300779");
+        var panel = test.World.FindFirst<Siaga.Game.Scripts.UIFollowCameraVR>(includeInactive: true)!;
+        Assert.False(panel.Owner.ActiveInHierarchy);
+        test.Get<Button>("HUD/Show Checklist").Click();
+        test.Step(30);
+        Assert.True(panel.IsVisible);
+        var head = test.World.Find(Rig + "/Camera Offset/Main Camera")!.Transform;
+        Assert.True(Vector3.Dot(panel.Transform.Position - head.Position, head.Forward) > 1f, "the panel is not ahead of the head");
+        test.World.Input.Tap(Siaga.Engine.Input.Key.H);
+        test.Step(30);
+        Assert.False(panel.Owner.ActiveInHierarchy);
     }
 
     private static Vector3 Feet(TestWorld test) => test.Object(Rig).Transform.Position;

@@ -1,10 +1,11 @@
+using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Input;
 using Siaga.Engine.Maths;
 using Siaga.Engine.UI;
 using Siaga.Testing;
-using static Siaga.Game.UIFollowCameraVR;
+using static Siaga.Game.Scripts.UIFollowCameraVR;
 
 namespace Siaga.Game.Tests.UI;
 

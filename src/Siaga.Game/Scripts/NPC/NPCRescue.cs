@@ -1,3 +1,4 @@
+using Siaga.Game.Scripts;
 using System.Globalization;
 using System.Numerics;
 using Siaga.Engine.Animation;
