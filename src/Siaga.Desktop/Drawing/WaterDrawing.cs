@@ -61,7 +61,7 @@ public sealed class WaterDrawing : IDisposable
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
                 if (n.Y < 0f) n = -n;
                 normals[k] = DrawSpace.Point(n);
-                var detail = water.DetailAt(v[k]);
+                var detail = grid.Samples[k];
                 shares[k] = new Vector2(Foam(detail.CrestShare), Math.Clamp(0.5f + 0.5f * detail.Wave / swing, 0f, 1f));
                 var c = grid.Colours[k];
                 colours[k] = new Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));

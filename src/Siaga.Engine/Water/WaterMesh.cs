@@ -16,6 +16,7 @@ public sealed class WaterMesh
         int side = CellsPerSide + 1;
         Vertices = new Vector3[side * side];
         Colours = new Colour[side * side];
+        Samples = new WaveSample[side * side];
         Indices = new int[CellsPerSide * CellsPerSide * 6];
         int k = 0;
         for (int j = 0; j < CellsPerSide; j++)
@@ -32,6 +33,9 @@ public sealed class WaterMesh
     public int CellsPerSide { get; }
     public Vector3[] Vertices { get; }
     public Colour[] Colours { get; }
+
+    /// <summary>Each vertex's height with its wave and crest parts, as sampled by the last <see cref="Update"/>.</summary>
+    public WaveSample[] Samples { get; }
     /// <summary>Triangles, three vertex indices each; fixed for the mesh's life.</summary>
     public int[] Indices { get; }
 
@@ -56,6 +60,7 @@ public sealed class WaterMesh
                 var s = surface.DetailAt(new Vector3(x, 0f, z));
                 int v = j * side + i;
                 Vertices[v] = new Vector3(x, s.Height, z);
+                Samples[v] = s;
                 float shade = Math.Clamp(0.5f + 0.5f * s.Wave / swing, 0f, 1f);
                 var c = Colour.Lerp(deep, light, shade);
                 // Foam gathers on the steep front of the crest and along its top.
