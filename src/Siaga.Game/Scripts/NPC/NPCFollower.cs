@@ -1,3 +1,4 @@
+using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Navigation;
 using Siaga.Engine.Physics;

@@ -1,3 +1,4 @@
+using Siaga.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -72,7 +73,7 @@ public sealed partial class GroundPathIndicator : Component
     protected override void OnFirstFrame()
     {
         _navPath = new NavPath();
-        playerTransform = PlayerHead.Resolve(playerTransform);
+        playerTransform = PlayerReference.Resolve(playerTransform);
         if (playerTransform is null && enableDebugLogs)
         {
             Log.Error("[GroundPathIndicator] The player reference is missing: give the player object the tag \"Player\" " +
@@ -84,7 +85,7 @@ public sealed partial class GroundPathIndicator : Component
 
     protected override void OnFrame()
     {
-        playerTransform = PlayerHead.Resolve(playerTransform);
+        playerTransform = PlayerReference.Resolve(playerTransform);
         if (playerTransform is null || !playerTransform.Owner.ActiveInHierarchy) return;
 
         if (!useLineRenderer && Live.Is(_lineRenderer)) _lineRenderer!.Points.Clear();

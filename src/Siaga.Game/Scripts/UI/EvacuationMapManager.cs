@@ -1,3 +1,4 @@
+using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
@@ -47,7 +48,7 @@ public sealed class EvacuationMapManager : Component
     protected override void OnFirstFrame()
     {
         if (Instance != this) return;
-        playerTransform = PlayerHead.Resolve(playerTransform);
+        playerTransform = PlayerReference.Resolve(playerTransform);
 
         _mapCamera = TopDownMap.CreateLookingDown(this, CameraObjectName);
         _mapRenderTexture = TopDownMap.SetUp(_mapCamera, zoomLevel, cullingMask, ClearColour, textureWidth, textureHeight, "EvacuationMapTexture");
@@ -63,7 +64,7 @@ public sealed class EvacuationMapManager : Component
         if (!Live.Is(_mapCamera)) return;
         if (followPlayer)
         {
-            playerTransform = PlayerHead.Resolve(playerTransform);
+            playerTransform = PlayerReference.Resolve(playerTransform);
             if (playerTransform is not null && playerTransform.Owner.ActiveInHierarchy)
                 _mapCamera!.Transform.Position = playerTransform.Position + Angles.Up * cameraHeight;
         }

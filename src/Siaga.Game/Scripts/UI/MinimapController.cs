@@ -1,3 +1,4 @@
+using Siaga.Game.Core;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
@@ -55,7 +56,7 @@ public sealed class MinimapController : Component
     {
         if (Instance != this) return;
         if (Live.Is(minimapDisplay)) _mapRect = minimapDisplay!.GetComponent<UiRect>();
-        playerTransform = PlayerHead.Resolve(playerTransform);
+        playerTransform = PlayerReference.Resolve(playerTransform);
 
         if (!Live.Is(minimapCamera)) minimapCamera = FindOrCreateCamera();
         _mapRenderTexture = TopDownMap.SetUp(minimapCamera!, zoomLevel, cullingMask, ClearColour, TextureSize, TextureSize, "MinimapTexture");
@@ -70,7 +71,7 @@ public sealed class MinimapController : Component
 
     protected override void OnFrame()
     {
-        playerTransform = PlayerHead.Resolve(playerTransform);
+        playerTransform = PlayerReference.Resolve(playerTransform);
         _updateTimer -= Time.Delta;
         if (_updateTimer > 0f) return;
         _updateTimer = iconUpdateRate;

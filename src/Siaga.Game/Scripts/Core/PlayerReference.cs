@@ -1,10 +1,12 @@
 using Siaga.Engine.Core;
-using Siaga.Game.Core;
 
-namespace Siaga.Game.NPC;
+namespace Siaga.Game.Core;
 
-/// <summary>The residents' rule for a held player reference: keep it while it is usable, else ask the shared lookup.</summary>
-internal static class PlayerReference
+/// <summary>
+/// The rule for a held reference to the player (residents, the follower, the ground path and the maps): keep it while
+/// it is usable, else ask the shared lookup, tested at every use.
+/// </summary>
+public static class PlayerReference
 {
     /// <summary>Unset, destroyed, the template rig, or not active in the scene.</summary>
     public static bool IsUnusable(Transform? player) =>
