@@ -10,7 +10,7 @@ namespace Siaga.Game.Tests.Demos2;
 /// <summary>A shipped demo scene loaded into a test world, with the rig's pointer aimed and clicked as a person would.</summary>
 internal sealed class DemoSceneKit : IDisposable
 {
-    public static readonly string ScenesFolder = FindScenesFolder();
+    public static readonly string ScenesFolder = Siaga.Game.Tests.Scenes.AllScenesLoadTests.Folder;
 
     public DemoSceneKit(string sceneName, string culture = "en-US", TestWorld? reuse = null)
     {
@@ -71,13 +71,4 @@ internal sealed class DemoSceneKit : IDisposable
     }
 
     public void Dispose() => Test.Dispose();
-
-    private static string FindScenesFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
-        }
-        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
-    }
 }
