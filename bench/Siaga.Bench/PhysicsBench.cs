@@ -18,7 +18,7 @@ public sealed class PhysicsBench : Bench
 
         protected override void OnFrame()
         {
-            var agent = Owner.GetComponent<WalkingAgent>()!;
+            var agent = Owner.FindComponent<WalkingAgent>()!;
             if (!agent.HasPath || agent.RemainingDistance < 0.5f)
             {
                 toB = !toB;

@@ -71,7 +71,7 @@ public class PointerAimTests
         using var t = new TestWorld();
         var (_, button) = Scene(t);
         int clicks = 0;
-        button.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+        button.FindComponent<Button>()!.OnClick.Subscribe(() => clicks++);
         foreach (var held in new[] { false, true, false })
         {
             PointerAim.Feed(t.World, new Vector2(800, 360), Window, held);

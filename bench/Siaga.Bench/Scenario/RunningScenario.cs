@@ -157,7 +157,7 @@ public sealed class RunningScenario : IDisposable
         var area = World.GetSystem<WalkableArea>();
         for (int i = 0; i < count; i++)
         {
-            var copy = World.Instantiate(template, template.Transform.Parent);
+            var copy = World.Clone(template, template.Transform.Parent);
             copy.Name = $"{template.Name} (copy {i + 1})";
             copy.Transform.Position = WalkablePoint(grounds, area);
             copy.SetActive(true);
@@ -195,10 +195,10 @@ public sealed class RunningScenario : IDisposable
     {
         var all = World.FindAll<NPCRescue>(includeInactive: true);
         var byState = all.GroupBy(r => r.State).OrderBy(g => g.Key).Select(g => $"{g.Count()} {g.Key}");
-        int moving = all.Count(r => r.Owner.GetComponent<NPCFollower>() is { AgentSpeed: > 0.05f });
+        int moving = all.Count(r => r.Owner.FindComponent<NPCFollower>() is { AgentSpeed: > 0.05f });
         // A follower whose agent is on but finds no path asks for one again every frame.
-        int pathless = all.Count(r => r.Owner.GetComponent<NPCFollower>() is { IsFollowing: true }
-            && r.Owner.GetComponent<WalkingAgent>() is { Enabled: true, HasPath: false });
+        int pathless = all.Count(r => r.Owner.FindComponent<NPCFollower>() is { IsFollowing: true }
+            && r.Owner.FindComponent<WalkingAgent>() is { Enabled: true, HasPath: false });
         return $"{string.Join(", ", byState)}; {moving} walking, {pathless} following without a path";
     }
 }

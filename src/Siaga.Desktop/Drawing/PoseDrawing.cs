@@ -24,7 +24,7 @@ public sealed class PoseDrawing
             if (!machine.Enabled) continue;
             var pose = machine.Pose;
             var body = BodyMatrix(machine.Transform, pose);
-            foreach (var shape in machine.Owner.GetComponentsInChildren<Shape>()) extra[shape] = PartMatrix(machine.Transform, shape, pose) * body;
+            foreach (var shape in machine.Owner.FindComponentsBelow<Shape>()) extra[shape] = PartMatrix(machine.Transform, shape, pose) * body;
         }
     }
 
@@ -66,7 +66,7 @@ public sealed class PoseDrawing
 
     private static float HalfHeight(Transform part)
     {
-        var kind = part.Owner.GetComponent<Shape>()?.Kind ?? ShapeKind.Box;
+        var kind = part.Owner.FindComponent<Shape>()?.Kind ?? ShapeKind.Box;
         return kind is ShapeKind.Capsule or ShapeKind.Cylinder ? 1f : 0.5f;
     }
 

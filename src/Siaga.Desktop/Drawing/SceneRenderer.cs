@@ -98,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The controller's ray from the hand to where it points, with a dot where it meets a panel.</summary>
     private void DrawPointer(Camera? head, RlCamera _)
     {
-        if (Pointer is not { } pointer || !Live.Is(pointer) || !pointer.IsActiveAndEnabled || head is null) return;
+        if (Pointer is not { } pointer || !Live.Is(pointer) || !pointer.IsActive || head is null) return;
         var from = DrawSpace.Point(PointerAim.HandPosition(pointer, head));
         var to = DrawSpace.Point(pointer.HitPoint);
         bool over = pointer.IsOverUi || pointer.IsOverPanel;

@@ -89,7 +89,7 @@ public sealed class WorldView : IDisposable
         foreach (var (s, placed) in opaque) DrawShape(s, placed);
         foreach (var (w, drawing) in waters)
         {
-            if (!w.Enabled || !w.Owner.ActiveInHierarchy || !Shows(w.Owner)) continue;
+            if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
             waterShader.SetShallow(Shallow(w.Material.Colour));
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }

@@ -53,7 +53,7 @@ public static class PointerAim
     /// <summary>Where the visible ray starts: the controller holding the pointer, else a little below and right of the head.</summary>
     public static Vector3 HandPosition(PointerRay pointer, Camera? head)
     {
-        bool onHead = head is not null && (pointer.Owner == head.Owner || pointer.Owner.GetComponent<Camera>() is not null);
+        bool onHead = head is not null && (pointer.Owner == head.Owner || pointer.Owner.FindComponent<Camera>() is not null);
         if (!onHead && pointer.Owner.Name != HostPointerName) return pointer.Transform.Position;
         if (head is null) return pointer.RayOrigin;
         var t = head.Transform;

@@ -15,7 +15,7 @@ public readonly record struct PlayAim(Vector2 Screen, Vector3? WorldPoint)
     public static (PlayAim? Aim, string? Problem) Of(World world, string path, Vector2 screenSize)
     {
         if (world.Find(path) is not { } obj) return (null, $"no active object at '{path}'");
-        var panel = obj.GetComponentInParent<Panel>();
+        var panel = obj.FindComponentAbove<Panel>();
         if (panel is not null)
         {
             var entry = UiLayout.Compute(panel).Find(obj);

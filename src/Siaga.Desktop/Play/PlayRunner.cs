@@ -271,7 +271,7 @@ public sealed class PlayRunner
         _ => world.Scenes.ActiveName == c.Subject,
     };
 
-    private static string? LabelText(World world, string path) => world.Find(path)?.GetComponent<Label>()?.Text;
+    private static string? LabelText(World world, string path) => world.Find(path)?.FindComponent<Label>()?.Text;
 
     private static string Seen(World world, PlayCondition c) => c.Kind switch
     {

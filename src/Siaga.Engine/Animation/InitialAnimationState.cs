@@ -14,6 +14,6 @@ public sealed class InitialAnimationState : Component
 
     protected internal override void OnCreated()
     {
-        if (GetComponent<AnimationStateMachine>() is { } machine && !string.IsNullOrEmpty(State)) machine.Play(State, NormalizedTime);
+        if (FindComponent<AnimationStateMachine>() is { } machine && !string.IsNullOrEmpty(State)) machine.Play(State, NormalizedTime);
     }
 }

@@ -62,7 +62,7 @@ public sealed class SoundSource : Component
     public void Play()
     {
         // A switched-off source stays silent, as its object does.
-        if (Clip is null || !IsActiveAndEnabled) return;
+        if (Clip is null || !IsActive) return;
         if (!IsPaused) time = 0f;
         IsPlaying = true;
         IsPaused = false;
@@ -111,7 +111,7 @@ public sealed class SoundSource : Component
     /// <summary>Plays the clip once over whatever plays already; <paramref name="volumeScale"/> multiplies the volume.</summary>
     public void PlayOneShot(SoundClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || !IsActiveAndEnabled) return;
+        if (clip is null || !IsActive) return;
         var sound = World.GetSystem<SoundSystem>();
         var voice = new OneShotVoice(sound.NextVoiceId(), clip, volumeScale);
         oneShots.Add(voice);

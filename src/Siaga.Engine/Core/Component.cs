@@ -46,11 +46,11 @@ public abstract class Component
         }
     }
 
-    public bool IsActiveAndEnabled => enabled && !IsDestroyed && Owner is not null && Owner.ActiveInHierarchy;
+    public bool IsActive => enabled && !IsDestroyed && Owner is not null && Owner.IsActiveInScene;
 
-    public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => Owner.GetComponentInChildren<T>(includeInactive);
-    public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
+    public T? FindComponent<T>() where T : class => Owner.FindComponent<T>();
+    public T? FindComponentBelow<T>(bool includeInactive = false) where T : class => Owner.FindComponentBelow<T>(includeInactive);
+    public T? FindComponentAbove<T>() where T : class => Owner.FindComponentAbove<T>();
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnEnabled() { }

@@ -20,7 +20,7 @@ public static class Messages
             if (TryInvoke(c, operation, argument, target.World.Logs, out _)) received = true;
         }
         if (!received && requireReceiver)
-            target.World.Logs.Error($"SendMessage {operation} has no receiver on '{target.Name}'");
+            target.World.Logs.Error($"SendByName {operation} has no receiver on '{target.Name}'");
     }
 
     /// <summary>Calls one operation by name on one component; logs an error when it has none.</summary>

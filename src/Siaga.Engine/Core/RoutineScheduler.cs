@@ -16,7 +16,7 @@ public sealed class RoutineScheduler
     internal Routine Start(Component owner, IEnumerator body, string? name)
     {
         var routine = new Routine(owner, body, name) { StartedInFrame = world.Time.Frame };
-        if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.Owner.IsActiveInScene || owner.IsDestroyed)
         {
             world.Logs.Warning($"[{owner.GetType().Name}] routine {name ?? "(unnamed)"} not started: its object '{owner.Name}' is inactive");
             routine.Stop();
@@ -67,7 +67,7 @@ public sealed class RoutineScheduler
         {
             var r = routines[i];
             if (!r.IsRunning || r.StartedInFrame == world.Time.Frame) continue;
-            if (r.Owner.IsDestroyed || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
+            if (r.Owner.IsDestroyed || !r.Owner.Owner.IsActiveInScene) { r.Stop(); continue; }
             r.Advance(world, firstRun: false);
         }
         routines.RemoveAll(r => !r.IsRunning);

@@ -9,16 +9,16 @@ public class SceneEvent : ICloneableEvent
     private readonly List<SceneBinding> bindings = [];
     private readonly List<Action> listeners = [];
 
-    /// <summary>Bindings set by the scene description (kept by <see cref="RemoveAllListeners"/>).</summary>
+    /// <summary>Bindings set by the scene description (kept by <see cref="UnsubscribeAll"/>).</summary>
     public IReadOnlyList<SceneBinding> Bindings => bindings;
     public int ListenerCount => listeners.Count;
 
     public void AddBinding(SceneBinding binding) => bindings.Add(binding);
-    public void AddListener(Action listener) => listeners.Add(listener);
-    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void Subscribe(Action listener) => listeners.Add(listener);
+    public void Unsubscribe(Action listener) => listeners.Remove(listener);
 
     /// <summary>Removes every listener added by code; the scene's own bindings stay.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public void UnsubscribeAll() => listeners.Clear();
 
     object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {
@@ -62,9 +62,9 @@ public class SceneEvent<T> : ICloneableEvent
     public int ListenerCount => listeners.Count;
 
     public void AddBinding(SceneBinding binding) => bindings.Add(binding);
-    public void AddListener(Action<T> listener) => listeners.Add(listener);
-    public void RemoveListener(Action<T> listener) => listeners.Remove(listener);
-    public void RemoveAllListeners() => listeners.Clear();
+    public void Subscribe(Action<T> listener) => listeners.Add(listener);
+    public void Unsubscribe(Action<T> listener) => listeners.Remove(listener);
+    public void UnsubscribeAll() => listeners.Clear();
 
     object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {

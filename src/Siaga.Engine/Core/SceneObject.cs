@@ -24,7 +24,7 @@ public sealed class SceneObject
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = "";
     public int Layer { get; set; }
     public Transform Transform { get; }
     public long Id { get; }
@@ -42,7 +42,7 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy
+    public bool IsActiveInScene
     {
         get
         {
@@ -59,12 +59,12 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (activeSelf == value || !Exists) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = IsActiveInScene;
         activeSelf = value;
         World.OnActivationChanged(this, wasActive);
     }
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     public T AddComponent<T>() where T : Component, new() => (T)World.AddComponent(this, new T());
 
@@ -76,7 +76,7 @@ public sealed class SceneObject
     }
 
     /// <summary>First live component of the type (or interface) on this object; none when absent.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var c in components)
         {
@@ -85,7 +85,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public Component? GetComponent(Type type)
+    public Component? FindComponent(Type type)
     {
         foreach (var c in components)
         {
@@ -94,13 +94,13 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryFindComponent<T>(out T component) where T : class
     {
-        component = GetComponent<T>()!;
+        component = FindComponent<T>()!;
         return component is not null;
     }
 
-    public List<T> GetComponents<T>() where T : class
+    public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
         foreach (var c in components) if (c is T t && !c.IsDestroyed) list.Add(t);
@@ -108,20 +108,20 @@ public sealed class SceneObject
     }
 
     /// <summary>First component of the type on this object or its descendants, depth first in child order.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindComponentBelow<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
+        if (!includeInactive && !IsActiveInScene) return null;
+        var own = FindComponent<T>();
         if (own is not null) return own;
         foreach (var child in Transform.Children)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = child.Owner.FindComponentBelow<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> FindComponentsBelow<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
         Collect(this, includeInactive, list);
@@ -129,25 +129,25 @@ public sealed class SceneObject
 
         static void Collect(SceneObject o, bool inactive, List<T> into)
         {
-            if (!inactive && !o.ActiveInHierarchy) return;
-            into.AddRange(o.GetComponents<T>());
+            if (!inactive && !o.IsActiveInScene) return;
+            into.AddRange(o.FindComponents<T>());
             foreach (var child in o.Transform.Children) Collect(child.Owner, inactive, into);
         }
     }
 
     /// <summary>First component of the type on this object or its nearest ancestor.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindComponentAbove<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            var found = t.Owner.GetComponent<T>();
+            var found = t.Owner.FindComponent<T>();
             if (found is not null) return found;
         }
         return null;
     }
 
     /// <summary>Calls the operation named <paramref name="operation"/> on every component of this object that declares one.</summary>
-    public void SendMessage(string operation, object? argument = null, bool requireReceiver = false) =>
+    public void SendByName(string operation, object? argument = null, bool requireReceiver = false) =>
         Messages.Send(this, operation, argument, requireReceiver);
 
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }

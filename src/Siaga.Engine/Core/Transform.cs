@@ -95,7 +95,7 @@ public sealed class Transform
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        bool wasActive = Owner.ActiveInHierarchy;
+        bool wasActive = Owner.IsActiveInScene;
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);

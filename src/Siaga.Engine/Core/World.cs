@@ -117,7 +117,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>Makes a copy of the template (and its children) under the parent; a root when none is given.</summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool keepWorld = false)
+    public SceneObject Clone(SceneObject template, Transform? parent = null, bool keepWorld = false)
     {
         using (DeferCreation())
         {
@@ -138,7 +138,7 @@ public sealed class World : IDisposable
         obj.components.Add(component);
         components.Add(component);
         if (deferDepth > 0) deferredCreation.Add(component);
-        else if (obj.ActiveInHierarchy) Create(component);
+        else if (obj.IsActiveInScene) Create(component);
         return component;
     }
 
@@ -156,7 +156,7 @@ public sealed class World : IDisposable
         deferredCreation.Clear();
         foreach (var c in batch)
         {
-            if (!c.IsDestroyed && !c.created && c.Owner.ActiveInHierarchy) Create(c);
+            if (!c.IsDestroyed && !c.created && c.Owner.IsActiveInScene) Create(c);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class World : IDisposable
     {
         c.created = true;
         Guard(c, "creation", c.OnCreated);
-        if (!c.IsDestroyed && c.Enabled && c.Owner.ActiveInHierarchy && !c.enabledCalled)
+        if (!c.IsDestroyed && c.Enabled && c.Owner.IsActiveInScene && !c.enabledCalled)
         {
             c.enabledCalled = true;
             Guard(c, "enable", c.OnEnabled);
@@ -278,17 +278,17 @@ public sealed class World : IDisposable
             {
                 if (root.Name != parts[0]) continue;
                 var found = parts.Length == 1 ? root.Transform : root.Transform.Find(string.Join('/', parts.Skip(1)));
-                if (found is not null && found.Owner.ActiveInHierarchy) return found.Owner;
+                if (found is not null && found.Owner.IsActiveInScene) return found.Owner;
             }
             foreach (var o in AllObjects())
             {
                 if (o.Name != parts[0]) continue;
                 var found = o.Transform.Find(string.Join('/', parts.Skip(1)));
-                if (found is not null && found.Owner.ActiveInHierarchy) return found.Owner;
+                if (found is not null && found.Owner.IsActiveInScene) return found.Owner;
             }
             return null;
         }
-        foreach (var o in AllObjects()) if (o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+        foreach (var o in AllObjects()) if (o.Name == nameOrPath && o.IsActiveInScene) return o;
         return null;
     }
 
@@ -301,11 +301,11 @@ public sealed class World : IDisposable
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in AllObjects()) if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        foreach (var o in AllObjects()) if (o.Tag == tag && o.IsActiveInScene) return o;
         return null;
     }
 
-    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+    public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.IsActiveInScene).ToList();
 
     /// <summary>Every live component of the type, in scene order (active ones only unless asked).</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
@@ -313,7 +313,7 @@ public sealed class World : IDisposable
         var list = new List<T>();
         foreach (var o in AllObjects())
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (!includeInactive && !o.IsActiveInScene) continue;
             foreach (var c in o.components)
                 if (c is T t && !c.IsDestroyed) list.Add(t);
         }
@@ -324,7 +324,7 @@ public sealed class World : IDisposable
     {
         foreach (var o in AllObjects())
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            if (!includeInactive && !o.IsActiveInScene) continue;
             foreach (var c in o.components) if (c is T t && !c.IsDestroyed) return t;
         }
         return null;
@@ -336,7 +336,7 @@ public sealed class World : IDisposable
 
     internal void OnActivationChanged(SceneObject obj, bool wasActive)
     {
-        bool isActive = obj.ActiveInHierarchy;
+        bool isActive = obj.IsActiveInScene;
         if (isActive == wasActive) return;
         if (isActive) Activate(obj);
         else Deactivate(obj);
@@ -398,7 +398,7 @@ public sealed class World : IDisposable
 
     internal void OnComponentEnabledChanged(Component c)
     {
-        if (!c.created || c.IsDestroyed || !c.Owner.ActiveInHierarchy) return;
+        if (!c.created || c.IsDestroyed || !c.Owner.IsActiveInScene) return;
         if (c.Enabled && !c.enabledCalled)
         {
             c.enabledCalled = true;
@@ -437,7 +437,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.startedFirstFrame || !c.created || !IsRunning(c)) continue;
+            if (c.startedFirstFrame || !c.created || !IsActive(c)) continue;
             c.startedFirstFrame = true;
             Guard(c, "first frame", c.OnFirstFrame);
         }
@@ -459,7 +459,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < frames; i++) Step(realDeltaSeconds);
     }
 
-    private static bool IsRunning(Component c) => c.Enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy;
+    private static bool IsActive(Component c) => c.Enabled && !c.IsDestroyed && c.Owner.IsActiveInScene;
 
     private void RunPhase(Action<Component> hook, string phase, bool requireStarted)
     {
@@ -467,7 +467,7 @@ public sealed class World : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!IsRunning(c) || (requireStarted && !c.startedFirstFrame)) continue;
+            if (!IsActive(c) || (requireStarted && !c.startedFirstFrame)) continue;
             try
             {
                 hook(c);

@@ -67,11 +67,11 @@ internal static class WalkGridBuilder
         var taken = new HashSet<Collider>(ReferenceEqualityComparer.Instance);
         foreach (var marker in world.FindAll<NavigationObstacle>())
         {
-            var own = marker.IncludeChildren ? marker.Owner.GetComponentsInChildren<Collider>() : marker.Owner.GetComponents<Collider>();
+            var own = marker.IncludeChildren ? marker.Owner.FindComponentsBelow<Collider>() : marker.Owner.FindComponents<Collider>();
             bool any = false;
             foreach (var c in own)
             {
-                if (c.IsTrigger || c is CharacterBody || !c.IsActiveAndEnabled || !taken.Add(c)) continue;
+                if (c.IsTrigger || c is CharacterBody || !c.IsActive || !taken.Add(c)) continue;
                 shapes.Add(c.ComputeShape());
                 any = true;
             }

@@ -23,7 +23,7 @@ public sealed class WalkToTarget : Component
     public bool HasArrived =>
         sent && Live.Is(agent) && agent!.HasPath && agent.RemainingDistance <= MathF.Max(agent.StoppingDistance, 0f) + ArrivalTolerance;
 
-    protected internal override void OnCreated() => agent = GetComponent<WalkingAgent>();
+    protected internal override void OnCreated() => agent = FindComponent<WalkingAgent>();
 
     protected internal override void OnFrame()
     {

@@ -71,7 +71,7 @@ public sealed class WalkingAgent : Component
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActive) return false;
         var area = World.GetSystem<WalkableArea>();
         if (!HasPath)
         {
@@ -101,7 +101,7 @@ public sealed class WalkingAgent : Component
     internal bool ReplanNow()
     {
         replanQueued = false;
-        if (!replanWanted || !IsActiveAndEnabled) return false;
+        if (!replanWanted || !IsActive) return false;
         replanWanted = false;
         if (!Plan(World.GetSystem<WalkableArea>(), wantedTarget)) ResetPath();
         return true;

@@ -8,7 +8,7 @@ namespace Siaga.Engine.Physics;
 /// A shape that other shapes bump into or, as a trigger, pass through and are told about. Its layer is its object's
 /// <see cref="SceneObject.Layer"/>; its world pose follows the object's transform, scale included. Every setting may change
 /// at run time and counts from the next physics step or query. A component on the collider's object is reached with
-/// <see cref="Component.GetComponent{T}"/>, which also finds interfaces.
+/// <see cref="Component.FindComponent{T}"/>, which also finds interfaces.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -26,14 +26,14 @@ public abstract class Collider : Component
     public Vector3 Center { get; set; }
 
     /// <summary>The rigid body of this collider's object or its nearest ancestor; none for a static collider.</summary>
-    public RigidBody? AttachedBody => Owner.GetComponentInParent<RigidBody>();
+    public RigidBody? AttachedBody => Owner.FindComponentAbove<RigidBody>();
 
     /// <summary>The collider's object layer (0..31), matched against layer masks.</summary>
     public int Layer => Owner.Layer;
 
     public string Tag => Owner.Tag;
 
-    public bool CompareTag(string tag) => Owner.Tag == tag;
+    public bool HasTag(string tag) => Owner.Tag == tag;
 
     /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)

@@ -144,9 +144,9 @@ public sealed partial class PhysicsWorld
     private void Deliver(ContactKind kind, Collider self, Collider other, Collision? collision)
     {
         receivers.Clear();
-        if (self.Owner.ActiveInHierarchy) receivers.AddRange(self.Owner.Components);
+        if (self.Owner.IsActiveInScene) receivers.AddRange(self.Owner.Components);
         var bodyOwner = self.body?.Owner;
-        if (bodyOwner is not null && bodyOwner != self.Owner && bodyOwner.ActiveInHierarchy) receivers.AddRange(bodyOwner.Components);
+        if (bodyOwner is not null && bodyOwner != self.Owner && bodyOwner.IsActiveInScene) receivers.AddRange(bodyOwner.Components);
         for (int i = 0; i < receivers.Count; i++)
         {
             var r = receivers[i];

@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var c = colliders[i];
             c.body = c.AttachedBody;
             if (c.body is { IsDestroyed: true }) c.body = null;
-            c.mobile = c.body is not null || c is CharacterBody || c.Owner.GetComponentInParent<WalkingAgent>() is not null;
+            c.mobile = c.body is not null || c is CharacterBody || c.Owner.FindComponentAbove<WalkingAgent>() is not null;
             c.shape = c.ComputeShape();
             c.bounds = c.shape.Bounds;
             grid.Insert(c);

@@ -96,7 +96,7 @@ public sealed class RigidBody : Component
     {
         float m = MathF.Max(Mass, 1e-6f);
         var scale = VectorMaths.Abs(Transform.LossyScale);
-        switch (Owner.GetComponent<Collider>())
+        switch (Owner.FindComponent<Collider>())
         {
             case BoxCollider box:
                 var s = Vector3.Abs(box.Size) * scale;

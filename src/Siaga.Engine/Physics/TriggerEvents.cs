@@ -30,5 +30,5 @@ public sealed class TriggerEvents : Component
         if (inside.Count == 0) OnLastExited.Invoke();
     }
 
-    private bool Counts(Collider other) => string.IsNullOrEmpty(OnlyTag) || other.Owner.CompareTag(OnlyTag);
+    private bool Counts(Collider other) => string.IsNullOrEmpty(OnlyTag) || other.Owner.HasTag(OnlyTag);
 }

@@ -37,14 +37,14 @@ public sealed class Camera : Component
     public bool Draws(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>True when the host should draw this camera now (on, on an active object, target not released).</summary>
-    public bool IsDrawing => IsActiveAndEnabled && TargetTexture is not { Released: true };
+    public bool IsDrawing => IsActive && TargetTexture is not { Released: true };
 
     /// <summary>The enabled camera tagged "MainCamera" on an active object; none when absent.</summary>
     public static Camera? Main(World world)
     {
         foreach (var o in world.FindAllWithTag("MainCamera"))
         {
-            var c = o.GetComponent<Camera>();
+            var c = o.FindComponent<Camera>();
             if (c is not null && c.Enabled) return c;
         }
         return null;

@@ -17,5 +17,5 @@ public sealed class LightSource : Component
     public bool IsOn { get => Enabled; set => Enabled = value; }
 
     /// <summary>True when the light shines now: on, on an active object, with some intensity.</summary>
-    public bool IsLit => IsActiveAndEnabled && Intensity > 0f;
+    public bool IsLit => IsActive && Intensity > 0f;
 }

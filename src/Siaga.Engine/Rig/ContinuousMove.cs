@@ -29,7 +29,7 @@ public sealed class ContinuousMove : Component
     /// <summary>Whether the last frame walked (input given and a speed above 0).</summary>
     public bool IsMoving { get; private set; }
 
-    protected internal override void OnCreated() => Body ??= GetComponent<CharacterBody>();
+    protected internal override void OnCreated() => Body ??= FindComponent<CharacterBody>();
 
     protected internal override void OnFrame()
     {

@@ -25,7 +25,7 @@ public sealed record PlayerRig(
 /// <summary>
 /// Builds the player's rig, the layout scenes use:
 /// <code>
-/// "XR Origin (XR Rig)"   tag "Player": CharacterBody (its capsule is the collider zones see), ContinuousMove, SnapTurn, SmoothTurn   (feet, walks and turns)
+/// "Player Rig"   tag "Player": CharacterBody (its capsule is the collider zones see), ContinuousMove, SnapTurn, SmoothTurn   (feet, walks and turns)
 ///   "Camera Offset"      at eye height
 ///     "Main Camera"      tag "MainCamera": Camera, HeadLook   (local position at rest (0,0,0): the earthquake shakes it)
 ///     "Right Controller" PointerRay

@@ -13,12 +13,12 @@ public sealed class RigTurnStart : Component
 
     protected internal override void OnCreated()
     {
-        foreach (var snap in Owner.GetComponents<SnapTurn>())
+        foreach (var snap in Owner.FindComponents<SnapTurn>())
         {
             snap.LeftHandSnapTurnAction.Enabled = !ContinuousTurning;
             snap.RightHandSnapTurnAction.Enabled = !ContinuousTurning;
         }
-        foreach (var smooth in Owner.GetComponents<SmoothTurn>())
+        foreach (var smooth in Owner.FindComponents<SmoothTurn>())
         {
             smooth.LeftHandTurnAction.Enabled = ContinuousTurning;
             smooth.RightHandTurnAction.Enabled = ContinuousTurning;

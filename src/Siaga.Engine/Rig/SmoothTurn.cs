@@ -19,7 +19,7 @@ public sealed class SmoothTurn : Component
     public InputAction LeftHandTurnAction => World.Input.Action(LeftHandActionName);
     public InputAction RightHandTurnAction => World.Input.Action(RightHandActionName);
 
-    public bool IsListening => IsActiveAndEnabled && RigTurning.Listening(LeftHandTurnAction, RightHandTurnAction);
+    public bool IsListening => IsActive && RigTurning.Listening(LeftHandTurnAction, RightHandTurnAction);
 
     protected internal override void OnFrame()
     {

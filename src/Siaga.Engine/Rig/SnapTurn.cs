@@ -26,7 +26,7 @@ public sealed class SnapTurn : Component
     public InputAction LeftHandSnapTurnAction => World.Input.Action(LeftHandActionName);
     public InputAction RightHandSnapTurnAction => World.Input.Action(RightHandActionName);
 
-    public bool IsListening => IsActiveAndEnabled && RigTurning.Listening(LeftHandSnapTurnAction, RightHandSnapTurnAction);
+    public bool IsListening => IsActive && RigTurning.Listening(LeftHandSnapTurnAction, RightHandSnapTurnAction);
 
     public void TurnLeft() => Turn(-TurnAmount);
     public void TurnRight() => Turn(TurnAmount);

@@ -13,7 +13,7 @@ namespace Siaga.Engine.Scenes;
 /// </summary>
 public static class SceneDescription
 {
-    /// <summary>Name of the inactive holder of a scene's templates; its children are copied with <see cref="World.Instantiate"/>.</summary>
+    /// <summary>Name of the inactive holder of a scene's templates; its children are copied with <see cref="World.Clone"/>.</summary>
     public const string TemplatesHolderName = "(templates)";
 
     internal static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

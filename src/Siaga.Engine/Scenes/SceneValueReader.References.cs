@@ -48,7 +48,7 @@ internal sealed partial class SceneValueReader
             if (!type.IsAssignableFrom(lookup)) return Fail(where, $"{lookup.Name} is not a {Describe(type)}");
         }
         else if (type == typeof(Component)) return Fail(where, "say which component: {\"ref\": ..., \"component\": \"TypeName\"}");
-        var component = obj.GetComponent(lookup);
+        var component = obj.FindComponent(lookup);
         if (component is null) return Fail(where, $"'{pathElement.GetString()}' has no {lookup.Name}");
         value = component;
         return true;
@@ -114,7 +114,7 @@ internal sealed partial class SceneValueReader
                 Fail(where, problem!);
                 return null;
             }
-            var c = target.GetComponent(type);
+            var c = target.FindComponent(type);
             if (c is null)
             {
                 Fail(where, $"'{targetPath}' has no {type.Name}");

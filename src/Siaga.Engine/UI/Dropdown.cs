@@ -32,7 +32,7 @@ public sealed class Dropdown : Selectable
         set => Set(value, notify: true);
     }
 
-    public void SetValueWithoutNotify(int v) => Set(v, notify: false);
+    public void SetValueSilently(int v) => Set(v, notify: false);
 
     public void ClearOptions()
     {

@@ -24,9 +24,9 @@ public sealed class PanelGroup : Component
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (var g in t.Owner.GetComponents<PanelGroup>())
+            foreach (var g in t.Owner.FindComponents<PanelGroup>())
                 if (g.Enabled && !g.Interactable) return false;
-            if (t.Owner.GetComponent<Panel>() is not null) break;
+            if (t.Owner.FindComponent<Panel>() is not null) break;
         }
         return true;
     }

@@ -221,7 +221,7 @@ public sealed class PointerRay : Component
     /// <summary>Event data for an object the pointer has left (on its own panel, at the ray's pixel there).</summary>
     private PointerEventData LastData(SceneObject obj)
     {
-        var panel = obj.GetComponentInParent<Panel>() ?? pressPanel ?? HitPanel;
+        var panel = obj.FindComponentAbove<Panel>() ?? pressPanel ?? HitPanel;
         if (panel is null || !Live.Is(panel)) return Data(this.FallbackPanel(), new UiLayoutResult(FallbackPanel(), []), HitPixel, HitPoint, -1);
         return Data(panel, UiLayout.Compute(panel), PixelOn(panel) ?? HitPixel, HitPoint, -1);
     }
@@ -234,7 +234,7 @@ public sealed class PointerRay : Component
     private static ScrollView? ScrollViewAbove(UiLayoutResult layout, SceneObject element)
     {
         for (var t = element.Transform; t is not null && t.Owner != layout.Panel.Owner; t = t.Parent)
-            if (t.Owner.GetComponent<ScrollView>() is { } sv) return sv;
+            if (t.Owner.FindComponent<ScrollView>() is { } sv) return sv;
         return null;
     }
 

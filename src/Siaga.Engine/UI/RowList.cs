@@ -30,7 +30,7 @@ public static class RowList
         int index = 0;
         foreach (var entry in entries)
         {
-            var row = world.Instantiate(template, container);
+            var row = world.Clone(template, container);
             row.SetActive(true);
             fill?.Invoke(row, entry, index++);
             rows.Add(row);

@@ -30,7 +30,7 @@ public sealed class ScrollView : Component
             var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
             if (v == position) return;
             position = v;
-            VerticalScrollbar?.SetValueWithoutNotify(v);
+            VerticalScrollbar?.SetValueSilently(v);
             OnValueChanged.Invoke(v);
         }
     }
@@ -48,13 +48,13 @@ public sealed class ScrollView : Component
 
     protected internal override void OnCreated()
     {
-        VerticalScrollbar?.OnValueChanged.AddListener(v => VerticalNormalizedPosition = v);
+        VerticalScrollbar?.OnValueChanged.Subscribe(v => VerticalNormalizedPosition = v);
     }
 
     protected internal override void OnLateFrame()
     {
         if (VerticalScrollbar is null || ContentHeight <= 0f) return;
         VerticalScrollbar.HandleSize = Math.Clamp(ViewportHeight / ContentHeight, 0.05f, 1f);
-        VerticalScrollbar.SetValueWithoutNotify(position);
+        VerticalScrollbar.SetValueSilently(position);
     }
 }

@@ -26,7 +26,7 @@ public sealed class Scrollbar : Selectable
         set => Set(value, notify: true);
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueSilently(float v) => Set(v, notify: false);
 
     /// <summary>Start of the handle along the bar, 0..1.</summary>
     public float HandleStart => value * (1f - handleSize);

@@ -21,7 +21,7 @@ public abstract class Selectable : Component, IPointerHandler
     public Colour DisabledTint { get; set; } = new(0.75f, 0.75f, 0.75f, 0.5f);
 
     /// <summary>Takes input now: its own switch, active and enabled, and no panel group above it locks it.</summary>
-    public bool IsInteractable => Interactable && IsActiveAndEnabled && PanelGroup.AllowsInteraction(Owner);
+    public bool IsInteractable => Interactable && IsActive && PanelGroup.AllowsInteraction(Owner);
 
     public Colour CurrentTint =>
         !IsInteractable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HighlightedTint : NormalTint;

@@ -32,7 +32,7 @@ public sealed class Slider : Selectable
     }
 
     /// <summary>Sets the value without raising the change event.</summary>
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueSilently(float v) => Set(v, notify: false);
 
     public override void PointerPressed(PointerEventData e)
     {

@@ -50,7 +50,7 @@ public sealed class TextField : Selectable
         }
     }
 
-    public void SetTextWithoutNotify(string value)
+    public void SetTextSilently(string value)
     {
         text = Limit(value ?? "");
         caret = Math.Min(caret, text.Length);

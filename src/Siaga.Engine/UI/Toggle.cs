@@ -21,7 +21,7 @@ public sealed class Toggle : Selectable
         }
     }
 
-    public void SetIsOnWithoutNotify(bool value) => isOn = value;
+    public void SetIsOnSilently(bool value) => isOn = value;
 
     public override void PointerClicked(PointerEventData e)
     {

@@ -28,7 +28,7 @@ public sealed class Typewriter : Component
 
     public void ShowText(string text)
     {
-        Target ??= GetComponent<Label>();
+        Target ??= FindComponent<Label>();
         full = text ?? "";
         letterStarts = StringInfo.ParseCombiningCharacters(full);
         shown = 0f;

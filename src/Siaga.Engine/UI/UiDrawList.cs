@@ -19,7 +19,7 @@ public static class UiDrawList
         var tints = new Dictionary<Image, Selectable>();
         var fills = new Dictionary<Image, Slider>();
         var checks = new Dictionary<Image, Toggle>();
-        foreach (var s in panelObject.GetComponentsInChildren<Selectable>())
+        foreach (var s in panelObject.FindComponentsBelow<Selectable>())
         {
             if (s.TargetGraphic is not null) tints[s.TargetGraphic] = s;
             if (s is Slider { Fill: not null } slider) fills[slider.Fill] = slider;

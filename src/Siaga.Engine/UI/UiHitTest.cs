@@ -20,7 +20,7 @@ public static class UiHitTest
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Object.GetComponent<Dropdown>() is not { IsOpen: true } dd || !e.BlocksPointer) continue;
+            if (e.Object.FindComponent<Dropdown>() is not { IsOpen: true } dd || !e.BlocksPointer) continue;
             for (int k = 0; k < dd.Options.Count; k++)
             {
                 if (dd.OptionRect(e.Rect, k).Contains(pixel)) return new UiHit(e.Object, e.Object, k);

@@ -77,9 +77,9 @@ public static class UiLayout
     public static UiLayoutResult Compute(Panel panel)
     {
         var ctx = new Context();
-        foreach (var s in panel.Owner.GetComponentsInChildren<Slider>())
+        foreach (var s in panel.Owner.FindComponentsBelow<Slider>())
             if (s.Handle is not null) ctx.SliderHandles[s.Handle] = s;
-        foreach (var s in panel.Owner.GetComponentsInChildren<Scrollbar>())
+        foreach (var s in panel.Owner.FindComponentsBelow<Scrollbar>())
             if (s.Handle is not null) ctx.ScrollbarHandles[s.Handle] = s;
 
         var root = panel.Bounds;
@@ -93,7 +93,7 @@ public static class UiLayout
             Interactable = group.Interactable,
             BlocksPointer = group.Blocks,
         });
-        if (panel.Owner.ActiveInHierarchy) LayChildren(ctx, 0, root, new Frame(Vector2.Zero, 0f, Vector2.One));
+        if (panel.Owner.IsActiveInScene) LayChildren(ctx, 0, root, new Frame(Vector2.Zero, 0f, Vector2.One));
         return new UiLayoutResult(panel, ctx.Entries);
     }
 
@@ -101,8 +101,8 @@ public static class UiLayout
     {
         var parent = ctx.Entries[parentIndex];
         var children = parent.Object.Transform.Children.Select(t => t.Owner).Where(IsLaidOut).ToList();
-        var stack = parent.Object.GetComponent<VerticalStack>();
-        var scroll = parent.Object.GetComponent<ScrollView>();
+        var stack = parent.Object.FindComponent<VerticalStack>();
+        var scroll = parent.Object.FindComponent<ScrollView>();
         var stacked = stack is { Enabled: true } ? Stack(stack, parentRect, children) : null;
         UiPixelRect? clip = parent.Clip;
         if (scroll is { ClipsChildren: true })
@@ -115,14 +115,14 @@ public static class UiLayout
         for (int i = 0; i < children.Count; i++)
         {
             var obj = children[i];
-            var ui = obj.GetComponent<UiRect>();
+            var ui = obj.FindComponent<UiRect>();
             UiPixelRect rect;
             Vector2 pivot = ui?.Pivot ?? new Vector2(0.5f, 0.5f);
             if (stacked is not null) rect = stacked[i];
             else if (ui is null) rect = parentRect;
             else rect = Resolve(ctx, ui, parentRect);
 
-            if (obj.GetComponent<VerticalStack>() is { Enabled: true, FitContent: true } ownStack && ui is not null)
+            if (obj.FindComponent<VerticalStack>() is { Enabled: true, FitContent: true } ownStack && ui is not null)
                 rect = FitHeight(rect, pivot, ContentHeight(ownStack, obj));
             if (scroll is not null && ui is not null && scroll.Content == ui)
             {
@@ -156,7 +156,7 @@ public static class UiLayout
         }
     }
 
-    private static bool IsLaidOut(SceneObject o) => o.ActiveSelf && !o.IsDestroying && o.Exists && o.GetComponent<Panel>() is null;
+    private static bool IsLaidOut(SceneObject o) => o.ActiveSelf && !o.IsDestroying && o.Exists && o.FindComponent<Panel>() is null;
 
     private static UiPixelRect Resolve(Context ctx, UiRect ui, UiPixelRect parentRect)
     {
@@ -184,7 +184,7 @@ public static class UiLayout
         float fullWidth = parent.Width - stack.PaddingLeft - stack.PaddingRight;
         foreach (var child in children)
         {
-            var ui = child.GetComponent<UiRect>();
+            var ui = child.FindComponent<UiRect>();
             float h = RowHeight(child);
             float w = stack.ControlWidth || ui is null ? fullWidth : ui.Size.X;
             top -= h;
@@ -196,8 +196,8 @@ public static class UiLayout
 
     private static float RowHeight(SceneObject row)
     {
-        if (row.GetComponent<VerticalStack>() is { Enabled: true, FitContent: true } s) return ContentHeight(s, row);
-        return row.GetComponent<UiRect>()?.Size.Y ?? VerticalStack.DefaultRowHeight;
+        if (row.FindComponent<VerticalStack>() is { Enabled: true, FitContent: true } s) return ContentHeight(s, row);
+        return row.FindComponent<UiRect>()?.Size.Y ?? VerticalStack.DefaultRowHeight;
     }
 
     private static float ContentHeight(VerticalStack stack, SceneObject owner)
@@ -221,7 +221,7 @@ public static class UiLayout
 
     private static (float Alpha, bool Interactable, bool Blocks) GroupOf(SceneObject obj, float alpha, bool interactable, bool blocks)
     {
-        foreach (var g in obj.GetComponents<PanelGroup>())
+        foreach (var g in obj.FindComponents<PanelGroup>())
         {
             if (!g.Enabled) continue;
             alpha *= g.Alpha;

@@ -16,7 +16,7 @@ public sealed class UiRectAtPosition : Component
 
     private void Follow()
     {
-        if (GetComponent<UiRect>() is not { } rect) return;
+        if (FindComponent<UiRect>() is not { } rect) return;
         var p = Transform.LocalPosition;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.Zero;

@@ -19,7 +19,7 @@ public sealed class AnimationReverser : Component
 
     public string SpeedParameterName => speedParameterName;
 
-    protected override void OnCreated() => targetAnimator ??= GetComponent<AnimationStateMachine>();
+    protected override void OnCreated() => targetAnimator ??= FindComponent<AnimationStateMachine>();
 
     protected override void OnFrame()
     {

@@ -17,7 +17,7 @@ public abstract class ContactRelay : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Owner.CompareTag(DoublingTag)) onTriggerEnterEvent?.Invoke();
+        if (other.Owner.HasTag(DoublingTag)) onTriggerEnterEvent?.Invoke();
         onTriggerEnterEvent?.Invoke();
         Log.Info(Name + " bersentuhan dengan " + other.Name + " -> Event Enter dipanggil");
     }

@@ -165,7 +165,7 @@ public sealed class DialogSystem : Component
     {
         if (!Live.Is(typewriter) || subscribedTypewriter == typewriter) return;
         subscribedTypewriter = typewriter;
-        typewriter!.OnTextShowed.AddListener(OnTextShown);
+        typewriter!.OnTextShowed.Subscribe(OnTextShown);
     }
 
     private void OnTextShown() => isTyping = false;
@@ -184,13 +184,13 @@ public sealed class DialogSystem : Component
         for (int i = 0; i < options.Length; i++)
         {
             int answer = i;
-            var copy = World.Instantiate(answerButtonTemplate!, answerButtonContainer);
-            var label = copy.GetComponentInChildren<Label>(includeInactive: true);
+            var copy = World.Clone(answerButtonTemplate!, answerButtonContainer);
+            var label = copy.FindComponentBelow<Label>(includeInactive: true);
             if (label is not null) label.Text = options[i] ?? "";
-            var button = copy.GetComponent<Button>();
+            var button = copy.FindComponent<Button>();
             if (button is null) continue;
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(() => OnAnswer(line, answer));
+            button.OnClick.UnsubscribeAll();
+            button.OnClick.Subscribe(() => OnAnswer(line, answer));
         }
     }
 

@@ -33,10 +33,10 @@ public sealed class MusicPlayer : Component
 
     protected override void OnFirstFrame()
     {
-        playButton?.OnClick.AddListener(PlayMusic);
-        pauseButton?.OnClick.AddListener(PauseMusic);
-        stopButton?.OnClick.AddListener(StopMusic);
-        timeSlider?.OnValueChanged.AddListener(OnSliderChanged);
+        playButton?.OnClick.Subscribe(PlayMusic);
+        pauseButton?.OnClick.Subscribe(PauseMusic);
+        stopButton?.OnClick.Subscribe(StopMusic);
+        timeSlider?.OnValueChanged.Subscribe(OnSliderChanged);
     }
 
     private void PlayMusic()
@@ -76,7 +76,7 @@ public sealed class MusicPlayer : Component
         if (Live.Is(audioSource) && audioSource!.IsPlaying && !isDraggingSlider && Live.Is(timeSlider)
             && audioSource.Clip is { Length: > 0f } clip)
         {
-            timeSlider!.SetValueWithoutNotify(audioSource.PlayPosition / clip.Length);
+            timeSlider!.SetValueSilently(audioSource.PlayPosition / clip.Length);
         }
         UpdateLyrics();
     }

@@ -16,10 +16,10 @@ public sealed class SetOptionFromUI : Component
 
     protected override void OnFirstFrame()
     {
-        volumeSlider?.OnValueChanged.AddListener(SetGlobalVolume);
-        turnDropdown?.OnValueChanged.AddListener(SetTurnPreference);
+        volumeSlider?.OnValueChanged.Subscribe(SetGlobalVolume);
+        turnDropdown?.OnValueChanged.Subscribe(SetTurnPreference);
         if (Live.Is(turnDropdown) && World.Prefs.HasKey(SetTurnTypeFromPreference.TurnKey))
-            turnDropdown!.SetValueWithoutNotify(World.Prefs.GetInt(SetTurnTypeFromPreference.TurnKey));
+            turnDropdown!.SetValueSilently(World.Prefs.GetInt(SetTurnTypeFromPreference.TurnKey));
     }
 
     /// <summary>Sets the volume of all sound, 0 (silent) to 1.</summary>

@@ -37,7 +37,7 @@ public sealed class SingleToggleController : Component
             return;
         }
         if (Stores && World.Prefs.HasKey(preferenceKey)) uiToggle!.IsOn = World.Prefs.GetInt(preferenceKey) == 1;
-        uiToggle!.OnValueChanged.AddListener(Apply);
+        uiToggle!.OnValueChanged.Subscribe(Apply);
         Apply(uiToggle.IsOn);
         _initialized = true;
     }

@@ -47,7 +47,7 @@ public class TouchSwitchActivator : Component
         {
             if (other != specificTarget) return;
         }
-        else if (!string.IsNullOrEmpty(targetTag) && !other.CompareTag(targetTag))
+        else if (!string.IsNullOrEmpty(targetTag) && !other.HasTag(targetTag))
         {
             return;
         }

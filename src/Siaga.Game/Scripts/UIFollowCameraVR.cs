@@ -64,7 +64,7 @@ public sealed partial class UIFollowCameraVR : Component
     {
         tr = Transform;
         if (targetCamera is null) targetCamera = FindHead();
-        canvasGroup = GetComponent<PanelGroup>() ?? Owner.AddComponent<PanelGroup>();
+        canvasGroup = FindComponent<PanelGroup>() ?? Owner.AddComponent<PanelGroup>();
         isVisible = startVisible;
         // A panel that starts hidden switches its own object off here; the rest of the set-up still runs.
         ApplyVisibilityInstant(isVisible);
@@ -97,7 +97,7 @@ public sealed partial class UIFollowCameraVR : Component
     /// <summary>Fades to the visibility over <paramref name="duration"/> scaled seconds; instant while the panel is switched off.</summary>
     public void SetVisible(bool visible, float duration)
     {
-        if (Owner.ActiveInHierarchy) StartRoutine(FadeRoutine(visible, MathF.Max(duration, 0f)), nameof(FadeRoutine));
+        if (Owner.IsActiveInScene) StartRoutine(FadeRoutine(visible, MathF.Max(duration, 0f)), nameof(FadeRoutine));
         else ApplyVisibilityInstant(visible);
     }
 

@@ -35,7 +35,7 @@ public sealed class XRFootstepSFX : Component
 
     protected override void OnCreated()
     {
-        _cc = GetComponent<CharacterBody>();
+        _cc = FindComponent<CharacterBody>();
         if (!Live.Is(trackedTransform)) trackedTransform = Transform;
         _lastPos = trackedTransform!.Position;
     }

@@ -24,7 +24,7 @@ public sealed class PlayRunnerTests : IDisposable
         canvas.Space = PanelSpace.Screen;
         canvas.Size = new Vector2(800, 600);
         var button = Element(canvas.Owner, "Go", new Vector2(600, 100), new Vector2(120, 40)).AddComponent<Button>();
-        button.OnClick.AddListener(() => status!.Text = $"ditekan {++clicks}");
+        button.OnClick.Subscribe(() => status!.Text = $"ditekan {++clicks}");
         status = Element(canvas.Owner, "Status", new Vector2(100, 500), new Vector2(300, 40)).AddComponent<Label>();
         Element(canvas.Owner, "Name", new Vector2(100, 300), new Vector2(300, 40)).AddComponent<TextField>();
     }
@@ -141,7 +141,7 @@ public sealed class PlayRunnerTests : IDisposable
         var typed = Play(runner, i => i.TypedText).Where(x => x.Length > 0).ToList();
 
         Assert.Equal(["S", "i", "t", "i", " ", "🌊"], typed);
-        var field = t.World.Find("Canvas/Name")!.GetComponent<TextField>()!;
+        var field = t.World.Find("Canvas/Name")!.FindComponent<TextField>()!;
         Assert.Equal("Siti 🌊", field.Text);
         Assert.False(field.IsFocused);
     }

@@ -17,7 +17,7 @@ public sealed class InitialAnimationStateTests
             start.State = "Wave";
             start.NormalizedTime = 0.25f;
         }
-        var machine = npc.GetComponent<AnimationStateMachine>()!;
+        var machine = npc.FindComponent<AnimationStateMachine>()!;
         Assert.Equal(("Wave", 0.25f), (machine.CurrentState, machine.NormalizedTime));
         Assert.Equal(1f, machine.Pose.Wave);
     }

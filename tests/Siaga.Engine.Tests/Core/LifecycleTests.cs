@@ -112,10 +112,10 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(0, c.Calls);
         test.Step(2);
         Assert.Equal(1, c.Calls);
-        c.Owner.SendMessage("Hello", "Budi");
+        c.Owner.SendByName("Hello", "Budi");
         Assert.Equal("Budi", c.Said);
-        c.Owner.SendMessage("OnDestroyed", null, requireReceiver: true);
-        Assert.True(test.Logged("SendMessage OnDestroyed has no receiver"));
+        c.Owner.SendByName("OnDestroyed", null, requireReceiver: true);
+        Assert.True(test.Logged("SendByName OnDestroyed has no receiver"));
         c.CallLater("Ping", 0.1f);
         test.World.Destroy(c.Owner);
         test.Step(10);

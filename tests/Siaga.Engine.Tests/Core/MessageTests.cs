@@ -30,8 +30,8 @@ public sealed class MessageTests : IDisposable
     {
         var water = test.Spawn<Water>("w");
         var other = water.Owner.AddComponent<Bystander>();
-        water.Owner.SendMessage("StartTsunami");
-        water.Owner.SendMessage("StartTsunami", "quake");
+        water.Owner.SendByName("StartTsunami");
+        water.Owner.SendByName("StartTsunami", "quake");
         Assert.Equal(["start", "start quake"], water.Heard);
         Assert.Equal(2, other.Pinged);
     }
@@ -43,7 +43,7 @@ public sealed class MessageTests : IDisposable
     public void A_number_is_widened_to_the_operations_number_type(object argument, string expected)
     {
         var water = test.Spawn<Water>("w");
-        water.Owner.SendMessage("SetWaveHeight", argument);
+        water.Owner.SendByName("SetWaveHeight", argument);
         Assert.Equal([expected], water.Heard);
     }
 
@@ -51,17 +51,17 @@ public sealed class MessageTests : IDisposable
     public void A_fraction_is_never_rounded_into_a_whole_number()
     {
         var water = test.Spawn<Water>("w");
-        water.Owner.SendMessage("SetCount", 2.7f, requireReceiver: true);
+        water.Owner.SendByName("SetCount", 2.7f, requireReceiver: true);
         Assert.Empty(water.Heard);
-        Assert.True(test.Logged("SendMessage SetCount has no receiver on 'w'"));
+        Assert.True(test.Logged("SendByName SetCount has no receiver on 'w'"));
     }
 
     [Fact]
     public void Lifecycle_hooks_and_engine_members_are_never_reached_by_name_even_when_overridden()
     {
         var water = test.Spawn<Water>("w");
-        water.Owner.SendMessage("OnDestroyed");
-        water.Owner.SendMessage("StopAllRoutines");
+        water.Owner.SendByName("OnDestroyed");
+        water.Owner.SendByName("StopAllRoutines");
         Assert.False(water.Torn);
         water.CallLater("OnDestroyed", 0f);
         test.Step();
@@ -73,9 +73,9 @@ public sealed class MessageTests : IDisposable
     public void Without_a_required_receiver_a_missing_operation_is_quiet_and_a_throwing_one_is_logged()
     {
         var water = test.Spawn<Water>("w");
-        water.Owner.SendMessage("ApplyNormalized", 0.5f);
+        water.Owner.SendByName("ApplyNormalized", 0.5f);
         Assert.Empty(test.Lines(LogLevel.Error));
-        water.Owner.SendMessage("Fail");
+        water.Owner.SendByName("Fail");
         Assert.True(test.Logged("Fail failed: System.InvalidOperationException: broken receiver"));
     }
 

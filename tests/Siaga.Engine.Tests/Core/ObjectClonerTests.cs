@@ -34,7 +34,7 @@ public sealed class ObjectClonerTests : IDisposable
         root.onFired.AddBinding(new SceneBinding("hide text", text.Owner, false, false, (t, v) => ((SceneObject)t).SetActive((bool)v!)));
         root.onFired.AddBinding(new SceneBinding("ping outside", outside, null, false, (t, _) => ((LoaderProbe)t).Ping()));
         root.choices[0].onChosen.AddBinding(new SceneBinding("ping self", root, null, false, (t, _) => ((LoaderProbe)t).Ping()));
-        root.onFired.AddListener(() => root.heard.Add("code listener"));
+        root.onFired.Subscribe(() => root.heard.Add("code listener"));
         test.World.ClassState.Get<SceneAssets>().MarkShared(root.item!);
         return (root, outside);
     }
@@ -43,10 +43,10 @@ public sealed class ObjectClonerTests : IDisposable
     public void References_inside_the_copy_point_at_the_copy_and_references_outside_stay()
     {
         var (root, outside) = MakeTemplate();
-        var copy = test.World.Instantiate(root.Owner).GetComponent<LoaderProbe>()!;
+        var copy = test.World.Clone(root.Owner).FindComponent<LoaderProbe>()!;
         var copiedText = copy.Owner.Transform.Find("Text")!.Owner;
         Assert.NotSame(root.label, copy.label);
-        Assert.Same(copiedText.GetComponent<Label>(), copy.label);
+        Assert.Same(copiedText.FindComponent<Label>(), copy.label);
         Assert.Same(copiedText, copy.target);
         Assert.Same(copiedText.Transform, copy.anchor);
         Assert.Same(outside, copy.partner);
@@ -57,7 +57,7 @@ public sealed class ObjectClonerTests : IDisposable
     public void Lists_records_and_dictionaries_are_copied_while_data_assets_stay_shared()
     {
         var (root, _) = MakeTemplate();
-        var copy = test.World.Instantiate(root.Owner).GetComponent<LoaderProbe>()!;
+        var copy = test.World.Clone(root.Owner).FindComponent<LoaderProbe>()!;
         copy.names.Add("b");
         copy.numbers[0] = 9;
         copy.choices[0].label = "changed";
@@ -73,7 +73,7 @@ public sealed class ObjectClonerTests : IDisposable
     public void Scene_bindings_are_re_targeted_onto_the_copy_and_code_listeners_are_not_copied()
     {
         var (root, outside) = MakeTemplate();
-        var copy = test.World.Instantiate(root.Owner).GetComponent<LoaderProbe>()!;
+        var copy = test.World.Clone(root.Owner).FindComponent<LoaderProbe>()!;
         copy.onFired.Invoke();
         Assert.False(copy.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
         Assert.True(root.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
@@ -91,9 +91,9 @@ public sealed class ObjectClonerTests : IDisposable
         root.count = 3;
         var shape = root.Owner.AddComponent<Shape>();
         shape.Material.Colour = Colour.Red;
-        var copy = test.World.Instantiate(root.Owner);
-        Assert.Equal("3/Ya/default", copy.GetComponent<LoaderProbe>()!.SeenAtCreation);
-        copy.GetComponent<Shape>()!.Material.Colour = Colour.Green;
+        var copy = test.World.Clone(root.Owner);
+        Assert.Equal("3/Ya/default", copy.FindComponent<LoaderProbe>()!.SeenAtCreation);
+        copy.FindComponent<Shape>()!.Material.Colour = Colour.Green;
         Assert.Equal(Colour.Red, shape.Material.Colour);
     }
 

@@ -20,12 +20,12 @@ public sealed class SceneHelperTests : IDisposable
         var box = zone.Owner.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(2f, 2f, 2f);
-        zone.OnFirstEntered.AddListener(() => heard.Add("in"));
-        zone.OnLastExited.AddListener(() => heard.Add("out"));
+        zone.OnFirstEntered.Subscribe(() => heard.Add("in"));
+        zone.OnLastExited.Subscribe(() => heard.Add("out"));
         return (zone, heard);
     }
 
-    private RigidBody Body(string name, Vector3 at, string tag = "Untagged")
+    private RigidBody Body(string name, Vector3 at, string tag = "")
     {
         var body = test.Spawn<RigidBody>(name, b => b.UseGravity = false);
         body.Owner.Tag = tag;

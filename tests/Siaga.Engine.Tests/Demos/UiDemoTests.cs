@@ -24,8 +24,8 @@ public sealed class UiDemoTests : IDisposable
         test.World.Scenes.AddSource(new JsonSceneSource(folder));
         test.World.Scenes.LoadNow("UiDemo");
         test.Step();
-        pointer = Find($"{RigNames.Root}/{RigNames.CameraOffset}/{RigNames.RightController}").GetComponent<PointerRay>()!;
-        panel = Find("UI Panel").GetComponent<Panel>()!;
+        pointer = Find($"{RigNames.Root}/{RigNames.CameraOffset}/{RigNames.RightController}").FindComponent<PointerRay>()!;
+        panel = Find("UI Panel").FindComponent<Panel>()!;
     }
 
     public void Dispose() => test.Dispose();
@@ -72,10 +72,10 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void The_button_click_changes_the_label()
     {
-        var status = Find("UI Panel/Status").GetComponent<Label>()!;
+        var status = Find("UI Panel/Status").FindComponent<Label>()!;
         Assert.Equal("Arahkan penunjuk lalu tekan tombol.", status.Text);
         AimAt(PointOf("UI Panel/Button"));
-        Assert.True(Find("UI Panel/Button").GetComponent<Button>()!.IsHovered);
+        Assert.True(Find("UI Panel/Button").FindComponent<Button>()!.IsHovered);
         Click("UI Panel/Button");
         Assert.Equal("Tombol ditekan!", status.Text);
     }
@@ -83,7 +83,7 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void A_press_on_the_slider_sets_its_value_and_a_drag_moves_it()
     {
-        var slider = Find("UI Panel/Slider").GetComponent<Slider>()!;
+        var slider = Find("UI Panel/Slider").FindComponent<Slider>()!;
         Assert.Equal(3f, slider.Value);
         Click("UI Panel/Slider", across: 0.8f);
         Assert.Equal(8f, slider.Value, 1);
@@ -100,7 +100,7 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void The_toggle_flips_and_shows_its_state()
     {
-        var toggle = Find("UI Panel/Toggle").GetComponent<Toggle>()!;
+        var toggle = Find("UI Panel/Toggle").FindComponent<Toggle>()!;
         var state = test.World.FindIncludingInactive("Toggle State")!;
         Assert.False(toggle.IsOn);
         Assert.False(state.ActiveSelf);
@@ -115,7 +115,7 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void The_text_field_takes_typed_keys_and_Enter_ends_the_edit()
     {
-        var field = Find("UI Panel/Name Field").GetComponent<TextField>()!;
+        var field = Find("UI Panel/Name Field").FindComponent<TextField>()!;
         Click("UI Panel/Name Field");
         Assert.True(field.IsFocused);
         test.World.Input.TypedText = "Sitx";
@@ -128,7 +128,7 @@ public sealed class UiDemoTests : IDisposable
         test.World.Input.Tap(Key.Return);
         test.Step();
         Assert.False(field.IsFocused);
-        Assert.Equal("Siti", Find("UI Panel/Echo").GetComponent<Label>()!.Text);
+        Assert.Equal("Siti", Find("UI Panel/Echo").FindComponent<Label>()!.Text);
 
         // Typing with no field selected goes nowhere.
         test.World.Input.TypedText = "zz";
@@ -139,8 +139,8 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void The_drop_down_opens_and_an_option_is_chosen()
     {
-        var dropdown = Find("UI Panel/Place Dropdown").GetComponent<Dropdown>()!;
-        var caption = Find("UI Panel/Place Dropdown/Caption").GetComponent<Label>()!;
+        var dropdown = Find("UI Panel/Place Dropdown").FindComponent<Dropdown>()!;
+        var caption = Find("UI Panel/Place Dropdown/Caption").FindComponent<Label>()!;
         Assert.Equal(["Bukit", "Masjid", "Sekolah"], dropdown.Options);
         Click("UI Panel/Place Dropdown");
         Assert.True(dropdown.IsOpen);
@@ -156,7 +156,7 @@ public sealed class UiDemoTests : IDisposable
     [Fact]
     public void A_press_beside_an_open_drop_down_closes_it_unchanged()
     {
-        var dropdown = Find("UI Panel/Place Dropdown").GetComponent<Dropdown>()!;
+        var dropdown = Find("UI Panel/Place Dropdown").FindComponent<Dropdown>()!;
         Click("UI Panel/Place Dropdown");
         Click("UI Panel/Title");
         Assert.False(dropdown.IsOpen);
@@ -168,8 +168,8 @@ public sealed class UiDemoTests : IDisposable
     {
         using var indonesian = new UiDemoTests("id-ID");
         indonesian.Click("UI Panel/Slider", across: 0.5f);
-        Assert.Equal(5f, indonesian.Find("UI Panel/Slider").GetComponent<Slider>()!.Value, 1);
+        Assert.Equal(5f, indonesian.Find("UI Panel/Slider").FindComponent<Slider>()!.Value, 1);
         indonesian.Click("UI Panel/Button");
-        Assert.Equal("Tombol ditekan!", indonesian.Find("UI Panel/Status").GetComponent<Label>()!.Text);
+        Assert.Equal("Tombol ditekan!", indonesian.Find("UI Panel/Status").FindComponent<Label>()!.Text);
     }
 }

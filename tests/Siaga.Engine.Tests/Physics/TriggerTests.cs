@@ -71,7 +71,7 @@ public class TriggerTests
         switch (how)
         {
             case "deactivate mover": mover.Owner.SetActive(false); break;
-            case "disable zone collider": zone.Owner.GetComponent<BoxCollider>()!.Enabled = false; break;
+            case "disable zone collider": zone.Owner.FindComponent<BoxCollider>()!.Enabled = false; break;
             default: tw.World.Destroy(mover.Owner); break;
         }
         tw.Step(3);
@@ -81,7 +81,7 @@ public class TriggerTests
         Assert.Equal(["enter Part", "stay Part"], zone.Seen);
 
         mover.Owner.SetActive(true);
-        zone.Owner.GetComponent<BoxCollider>()!.Enabled = true;
+        zone.Owner.FindComponent<BoxCollider>()!.Enabled = true;
         tw.Step();
         Assert.Equal(["enter Part", "stay Part", "enter Part"], zone.Seen);
     }
@@ -94,7 +94,7 @@ public class TriggerTests
         mover.Owner.Transform.Position = new Vector3(3, 0, 0);
         tw.Step();
         Assert.Empty(zone.Seen);
-        var box = zone.Owner.GetComponent<BoxCollider>()!;
+        var box = zone.Owner.FindComponent<BoxCollider>()!;
         box.Size = new Vector3(8, 2, 2);
         tw.Step();
         Assert.Equal(["enter Part"], zone.Seen);

@@ -23,14 +23,14 @@ public sealed class RigTests : IDisposable
     [Fact]
     public void The_rig_has_the_names_tags_and_parts_the_scenes_and_lookups_expect()
     {
-        Assert.Equal("XR Origin (XR Rig)", rig.Root.Name);
+        Assert.Equal("Player Rig", rig.Root.Name);
         Assert.Equal("Player", rig.Root.Tag);
         Assert.Same(rig.Root.Transform, rig.CameraOffset.Transform.Parent);
         Assert.Same(rig.CameraOffset.Transform, rig.Head.Transform.Parent);
         Assert.Equal("Main Camera", rig.Head.Name);
         Assert.Equal("MainCamera", rig.Head.Tag);
         Assert.Same(rig.Camera, Siaga.Engine.Rendering.Camera.Main(test.World));
-        Assert.NotNull(test.World.Find("XR Origin (XR Rig)/Camera Offset/Main Camera"));
+        Assert.NotNull(test.World.Find("Player Rig/Camera Offset/Main Camera"));
         Assert.Contains(RigNames.Fragment, RigNames.Root);
         Assert.Contains(RigNames.Fragment, RigNames.Template);
         Assert.Equal(Vector3.Zero, rig.Head.Transform.LocalPosition);

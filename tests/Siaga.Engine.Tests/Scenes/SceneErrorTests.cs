@@ -72,7 +72,7 @@ public sealed class SceneErrorTests : IDisposable
         folder.Scene("Good", "{ 'objects': [ { 'name': 'Kept', 'components': [ { 'type': 'LoaderProbe' } ] } ] }");
         test.World.Scenes.AddSource(folder.Source);
         test.World.Scenes.LoadNow("Good");
-        var kept = test.World.Find("Kept")!.GetComponent<LoaderProbe>()!;
+        var kept = test.World.Find("Kept")!.FindComponent<LoaderProbe>()!;
 
         var e = Assert.Throws<SceneLoadException>(() => test.World.Scenes.LoadNow("Broken"));
         Assert.Equal(4, e.Problems.Count);

@@ -43,16 +43,16 @@ public sealed class SceneFlowTests : IDisposable
         Assert.False(menuThing.Exists);
         Assert.Equal(("Game", 1), (Flow.ActiveName, Flow.ActiveBuildIndex));
         Assert.True(session.Exists && child.Exists);
-        Assert.True(test.World.Find("GameThing")!.GetComponent<Single>()!.Registered);
+        Assert.True(test.World.Find("GameThing")!.FindComponent<Single>()!.Registered);
     }
 
     [Fact]
     public void The_new_scenes_single_instances_register_after_the_old_scene_is_gone()
     {
-        var old = test.World.Find("MenuThing")!.GetComponent<Single>()!;
+        var old = test.World.Find("MenuThing")!.FindComponent<Single>()!;
         Assert.Same(old, test.World.Instances.Get<Single>());
         Flow.LoadNow("Game");
-        Assert.Same(test.World.Find("GameThing")!.GetComponent<Single>(), test.World.Instances.Get<Single>());
+        Assert.Same(test.World.Find("GameThing")!.FindComponent<Single>(), test.World.Instances.Get<Single>());
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public sealed class SceneLoaderTests : IDisposable
         folder.Scene("Every", EveryKind);
         test.World.Scenes.AddSource(folder.Source);
         test.World.Scenes.LoadNow("Every");
-        return test.World.Find("Probe")!.GetComponent<LoaderProbe>()!;
+        return test.World.Find("Probe")!.FindComponent<LoaderProbe>()!;
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class SceneLoaderTests : IDisposable
         var timer = test.World.Find("Canvas/Timer")!;
         Assert.Same(timer, p.target);
         Assert.Same(test.World.Find("Canvas")!.Transform, p.anchor);
-        Assert.Same(timer.GetComponent<Label>(), p.label);
+        Assert.Same(timer.FindComponent<Label>(), p.label);
         Assert.Same(p.label, p.any);
         Assert.Equal(("05:00", 0.5f), (p.label!.Text, p.label.Colour.A));
         Assert.Equal((4f, (int?)null, "hidden"), (p.Speed2, p.maybe, p.Secret));
@@ -134,9 +134,9 @@ public sealed class SceneLoaderTests : IDisposable
         folder.Scene("One", scene).Scene("Two", scene);
         test.World.Scenes.AddSource(folder.Source);
         test.World.Scenes.LoadNow("One");
-        var first = test.World.Find("P")!.GetComponent<LoaderProbe>()!.item;
+        var first = test.World.Find("P")!.FindComponent<LoaderProbe>()!.item;
         test.World.Scenes.LoadNow("Two");
-        Assert.Same(first, test.World.Find("P")!.GetComponent<LoaderProbe>()!.item);
+        Assert.Same(first, test.World.Find("P")!.FindComponent<LoaderProbe>()!.item);
     }
 
     [Fact]
@@ -152,22 +152,22 @@ public sealed class SceneLoaderTests : IDisposable
         """);
         test.World.Scenes.AddSource(folder.Source);
         test.World.Scenes.LoadNow("T");
-        var spawner = test.World.Find("Spawner")!.GetComponent<LoaderProbe>()!;
+        var spawner = test.World.Find("Spawner")!.FindComponent<LoaderProbe>()!;
         var template = spawner.target!;
-        Assert.False(template.ActiveInHierarchy);
+        Assert.False(template.IsActiveInScene);
         Assert.Null(test.World.Find("Button"));
-        Assert.Null(template.GetComponent<LoaderProbe>()!.SeenAtCreation);
+        Assert.Null(template.FindComponent<LoaderProbe>()!.SeenAtCreation);
 
-        var copy = test.World.Instantiate(template).GetComponent<LoaderProbe>()!;
-        Assert.True(copy.Owner.ActiveInHierarchy);
+        var copy = test.World.Clone(template).FindComponent<LoaderProbe>()!;
+        Assert.True(copy.Owner.IsActiveInScene);
         Assert.Equal("0/Ya/default", copy.SeenAtCreation);
-        Assert.Same(copy.Owner.Transform.Find("Text")!.Owner.GetComponent<Label>(), copy.label);
+        Assert.Same(copy.Owner.Transform.Find("Text")!.Owner.FindComponent<Label>(), copy.label);
         Assert.Same(spawner, copy.partner);
         copy.onFired.Invoke();
         Assert.False(copy.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
         Assert.True(template.Transform.Find("Text")!.Owner.ActiveSelf);
         Assert.Equal(["ping"], copy.heard);
-        Assert.Empty(template.GetComponent<LoaderProbe>()!.heard);
+        Assert.Empty(template.FindComponent<LoaderProbe>()!.heard);
     }
 
     [Fact]

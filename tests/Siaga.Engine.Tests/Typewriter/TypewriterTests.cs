@@ -13,10 +13,10 @@ public sealed class TypewriterTests : IDisposable
     public TypewriterTests()
     {
         var o = test.Spawn("dialog", typeof(Label), typeof(Siaga.Engine.UI.Typewriter));
-        label = o.GetComponent<Label>()!;
-        writer = o.GetComponent<Siaga.Engine.UI.Typewriter>()!;
+        label = o.FindComponent<Label>()!;
+        writer = o.FindComponent<Siaga.Engine.UI.Typewriter>()!;
         writer.LettersPerSecond = 10f;
-        writer.OnTextShowed.AddListener(() => showed++);
+        writer.OnTextShowed.Subscribe(() => showed++);
         test.Step();
     }
 

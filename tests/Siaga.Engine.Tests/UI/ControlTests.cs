@@ -17,11 +17,11 @@ public sealed class ControlTests : IDisposable
         var button = test.Spawn<Button>("start");
         var calls = new List<string>();
         button.OnClick.AddBinding(new SceneBinding("scene", _ => calls.Add("scene")));
-        button.OnClick.AddListener(() => calls.Add("code"));
+        button.OnClick.Subscribe(() => calls.Add("code"));
 
         button.Click();
-        button.OnClick.RemoveAllListeners();
-        button.OnClick.AddListener(() => calls.Add("new code"));
+        button.OnClick.UnsubscribeAll();
+        button.OnClick.Subscribe(() => calls.Add("new code"));
         button.Click();
 
         Assert.Equal(["scene", "code", "scene", "new code"], calls);
@@ -33,9 +33,9 @@ public sealed class ControlTests : IDisposable
         var button = test.Spawn<Button>("row");
         var calls = new List<string>();
         button.OnClick.AddBinding(new SceneBinding("scene", _ => calls.Add("scene")));
-        button.OnClick.AddListener(() => calls.Add("code"));
+        button.OnClick.Subscribe(() => calls.Add("code"));
 
-        test.World.Instantiate(button.Owner).GetComponent<Button>()!.Click();
+        test.World.Clone(button.Owner).FindComponent<Button>()!.Click();
 
         Assert.Equal(["scene"], calls);
     }
@@ -47,18 +47,18 @@ public sealed class ControlTests : IDisposable
         var toggle = test.Spawn<Toggle>("t");
         var bar = test.Spawn<Scrollbar>("b");
         var seen = new List<string>();
-        slider.OnValueChanged.AddListener(v => seen.Add($"slider {v}"));
-        toggle.OnValueChanged.AddListener(v => seen.Add($"toggle {v}"));
-        bar.OnValueChanged.AddListener(v => seen.Add($"bar {v}"));
+        slider.OnValueChanged.Subscribe(v => seen.Add($"slider {v}"));
+        toggle.OnValueChanged.Subscribe(v => seen.Add($"toggle {v}"));
+        bar.OnValueChanged.Subscribe(v => seen.Add($"bar {v}"));
 
-        slider.SetValueWithoutNotify(0.5f);
+        slider.SetValueSilently(0.5f);
         slider.Value = 0.5f;
         slider.Value = 2f;
-        toggle.SetIsOnWithoutNotify(true);
+        toggle.SetIsOnSilently(true);
         toggle.IsOn = true;
         toggle.IsOn = false;
         toggle.IsOn = false;
-        bar.SetValueWithoutNotify(0.3f);
+        bar.SetValueSilently(0.3f);
         bar.Value = 0.3f;
         bar.Value = 0.9f;
 
@@ -73,10 +73,10 @@ public sealed class ControlTests : IDisposable
         var caption = test.World.CreateObject("caption").AddComponent<Label>();
         dd.Caption = caption;
         var seen = new List<int>();
-        dd.OnValueChanged.AddListener(seen.Add);
+        dd.OnValueChanged.Subscribe(seen.Add);
         dd.AddOptions(["Snap", "Continuous"]);
 
-        dd.SetValueWithoutNotify(1);
+        dd.SetValueSilently(1);
         Assert.Equal("Continuous", caption.Text);
         dd.Value = 7;
         dd.Value = 0;
@@ -121,7 +121,7 @@ public sealed class ControlTests : IDisposable
     {
         var field = Focused("Adi");
         var changes = new List<string>();
-        field.OnValueChanged.AddListener(changes.Add);
+        field.OnValueChanged.Subscribe(changes.Add);
 
         Type("tya");
         Type(key: Key.Home);
@@ -175,7 +175,7 @@ public sealed class ControlTests : IDisposable
         var first = Focused("a");
         var second = test.Spawn<TextField>("second");
         var ended = new List<string>();
-        first.OnEndEdit.AddListener(ended.Add);
+        first.OnEndEdit.Subscribe(ended.Add);
 
         second.Activate();
         Type("x");

@@ -15,9 +15,9 @@ public sealed class PointerRayTests : IDisposable
 
     private Button Logged(Button b)
     {
-        b.OnClick.AddListener(() => events.Add("click " + b.Name));
-        b.OnPointerEnter.AddListener(() => events.Add("enter " + b.Name));
-        b.OnPointerExit.AddListener(() => events.Add("exit " + b.Name));
+        b.OnClick.Subscribe(() => events.Add("click " + b.Name));
+        b.OnPointerEnter.Subscribe(() => events.Add("enter " + b.Name));
+        b.OnPointerExit.Subscribe(() => events.Add("exit " + b.Name));
         return b;
     }
 
@@ -238,7 +238,7 @@ public sealed class PointerRayTests : IDisposable
         track.AddComponent<Image>();
         var slider = track.AddComponent<Slider>();
         var seen = new List<float>();
-        slider.OnValueChanged.AddListener(seen.Add);
+        slider.OnValueChanged.Subscribe(seen.Add);
         var pointer = UiKit.Pointer(test.World);
 
         UiKit.Aim(pointer, panel, 100, 10);
@@ -265,7 +265,7 @@ public sealed class PointerRayTests : IDisposable
         dd.Caption = caption;
         dd.AddOptions(["5 m", "10 m", "15 m"]);
         var picked = new List<int>();
-        dd.OnValueChanged.AddListener(picked.Add);
+        dd.OnValueChanged.Subscribe(picked.Add);
         var pointer = UiKit.Pointer(test.World);
 
         UiKit.Aim(pointer, panel, 100, 175);
@@ -297,7 +297,7 @@ public sealed class PointerRayTests : IDisposable
         var field = fieldObject.AddComponent<TextField>();
         field.Text = "12";
         var ended = new List<string>();
-        field.OnEndEdit.AddListener(ended.Add);
+        field.OnEndEdit.Subscribe(ended.Add);
         UiKit.Element(panel, "background", 0, 100, 400, 100).AddComponent<Image>();
         var pointer = UiKit.Pointer(test.World);
 
@@ -352,7 +352,7 @@ public sealed class PointerRayTests : IDisposable
         view.AddComponent<Image>();
         var scroll = view.AddComponent<ScrollView>();
         var content = UiKit.Element(view, "content", 0, 0, 200, 300);
-        scroll.Content = content.GetComponent<UiRect>();
+        scroll.Content = content.FindComponent<UiRect>();
         var pointer = UiKit.Pointer(test.World);
         UiKit.Aim(pointer, panel, 50, 50);
         test.Step();

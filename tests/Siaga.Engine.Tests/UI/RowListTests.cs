@@ -25,8 +25,8 @@ public sealed class RowListTests : IDisposable
         void Show(params string[] names) =>
             RowList.Rebuild(list.Transform, template, names, (row, name, i) =>
             {
-                row.GetComponentInChildren<Label>()!.Text = $"{i + 1}. {name}";
-                row.GetComponent<Button>()!.OnClick.AddListener(() => clicked.Add(name));
+                row.FindComponentBelow<Label>()!.Text = $"{i + 1}. {name}";
+                row.FindComponent<Button>()!.OnClick.Subscribe(() => clicked.Add(name));
             });
 
         Show("Adi", "Budi", "Citra");
@@ -34,7 +34,7 @@ public sealed class RowListTests : IDisposable
         Show("Dewi", "Eka");
 
         var layout = UiLayout.Compute(panel);
-        var shown = layout.Entries.Select(e => e.Object.GetComponent<Label>()).OfType<Label>().Select(l => l.Text);
+        var shown = layout.Entries.Select(e => e.Object.FindComponent<Label>()).OfType<Label>().Select(l => l.Text);
         Assert.Equal(["1. Dewi", "2. Eka"], shown);
         var rows = RowList.Rows(list.Transform, template);
         Assert.Equal(new UiPixelRect(0, 160, 400, 40), layout.Find(rows[0])!.Rect);
@@ -43,7 +43,7 @@ public sealed class RowListTests : IDisposable
         test.Step();
         Assert.Equal(3, list.Transform.ChildCount);   // the template and the two rows
         Assert.True(template.Exists);
-        rows[1].GetComponent<Button>()!.Click();
+        rows[1].FindComponent<Button>()!.Click();
         Assert.Equal(["Eka"], clicked);
     }
 

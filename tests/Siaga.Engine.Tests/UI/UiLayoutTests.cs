@@ -123,7 +123,7 @@ public sealed class UiLayoutTests : IDisposable
         var track = UiKit.Element(panel, "track", 0, 0, 200, 20);
         var slider = track.AddComponent<Slider>();
         var handle = UiKit.Element(track, "handle", 0, 0, 10, 0);
-        var handleRect = handle.GetComponent<UiRect>()!;
+        var handleRect = handle.FindComponent<UiRect>()!;
         handleRect.Pivot = new Vector2(0.5f, 0.5f);
         slider.Handle = handleRect;
         slider.Value = 0.25f;

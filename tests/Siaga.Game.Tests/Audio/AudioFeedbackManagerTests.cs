@@ -35,7 +35,7 @@ public sealed class AudioFeedbackManagerTests : IDisposable
         Assert.NotSame(audio.sfxSource, audio.musicSource);
         Assert.NotSame(audio.musicSource, audio.alarmSource);
         Assert.True(audio.alarmSource!.Loop);
-        Assert.Equal(3, audio.Owner.GetComponents<SoundSource>().Count);
+        Assert.Equal(3, audio.Owner.FindComponents<SoundSource>().Count);
     }
 
     [Fact]

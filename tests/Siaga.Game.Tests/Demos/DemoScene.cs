@@ -24,7 +24,7 @@ public sealed class DemoScene : IDisposable
     public SceneObject Find(string path) => World.Find(path) ?? throw new InvalidOperationException($"no active '{path}' in the scene");
 
     public T Get<T>(string path) where T : class =>
-        Find(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+        Find(path).FindComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
     public SceneObject Rig => Find(RigNames.Root);
     public Transform Head => Find($"{RigNames.Root}/{RigNames.CameraOffset}/{RigNames.Head}").Transform;
@@ -34,7 +34,7 @@ public sealed class DemoScene : IDisposable
     public void Click(string controlPath)
     {
         var control = Find(controlPath);
-        var panel = control.GetComponentInParent<Panel>() ?? throw new InvalidOperationException($"'{controlPath}' is on no panel");
+        var panel = control.FindComponentAbove<Panel>() ?? throw new InvalidOperationException($"'{controlPath}' is on no panel");
         var entry = UiLayout.Compute(panel).Find(control) ?? throw new InvalidOperationException($"'{controlPath}' is not laid out");
         var point = panel.PixelToWorld(entry.Rect.Center);
         var pointer = Pointer;

@@ -78,7 +78,7 @@ public sealed class DisasterDemoTests : IDisposable
         for (int frame = 0; frame < 50 * 8 && !pushed; frame++)
         {
             demo.Test.Step();
-            var box = zone.GetComponent<BoxCollider>()!;
+            var box = zone.FindComponent<BoxCollider>()!;
             if (!box.IsTrigger) continue;
             pushed = crate.Velocity.Z > 1f && crate.Velocity.Y > -0.5f && crate.Drag >= zone.additionalDrag;
         }

@@ -85,14 +85,14 @@ public sealed class PhysicsDemoTests : IDisposable
         Assert.True(lamp.ActiveSelf);
         var zone = demo.Get<TriggerEvents>("Trigger Zone");
         Assert.Equal(1, zone.InsideCount);
-        var rig = demo.Find("XR Origin (XR Rig)");
+        var rig = demo.Find("Player Rig");
         var toZone = zone.Transform.Position - rig.Transform.Position;
         // Beside the ball resting in the middle of the zone: across first, then up to it.
-        rig.GetComponent<CharacterBody>()!.Move(new Vector3(toZone.X + 0.7f, 0f, 0f));
-        rig.GetComponent<CharacterBody>()!.Move(new Vector3(0f, 0f, toZone.Z));
+        rig.FindComponent<CharacterBody>()!.Move(new Vector3(toZone.X + 0.7f, 0f, 0f));
+        rig.FindComponent<CharacterBody>()!.Move(new Vector3(0f, 0f, toZone.Z));
         demo.Test.StepSeconds(0.5f);
         Assert.True(zone.InsideCount > 1, $"the player stands at {rig.Transform.Position}, the zone at {zone.Transform.Position}");
-        rig.GetComponent<CharacterBody>()!.Move(new Vector3(0f, 0f, -6f));
+        rig.FindComponent<CharacterBody>()!.Move(new Vector3(0f, 0f, -6f));
         demo.Test.StepSeconds(0.5f);
         Assert.Equal(1, zone.InsideCount);
         Assert.True(lamp.ActiveSelf);

@@ -30,7 +30,7 @@ internal sealed class DemoSceneKit : IDisposable
     public SceneObject Object(string path) => World.Find(path) ?? throw new InvalidOperationException($"no active object '{path}'");
 
     public T Get<T>(string path) where T : class =>
-        Object(path).GetComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+        Object(path).FindComponent<T>() ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
 
     /// <summary>Aims the controller's ray from the head at the middle of a panel element and presses and releases select.</summary>
     public void Click(string path) => Click(Object(path));
@@ -38,7 +38,7 @@ internal sealed class DemoSceneKit : IDisposable
     public void Click(SceneObject element)
     {
         var path = element.Name;
-        var panel = element.GetComponentInParent<Panel>() ?? throw new InvalidOperationException($"'{path}' is on no panel");
+        var panel = element.FindComponentAbove<Panel>() ?? throw new InvalidOperationException($"'{path}' is on no panel");
         var entry = UiLayout.Compute(panel).Find(element) ?? throw new InvalidOperationException($"'{path}' is not laid out");
         Aim(panel.PixelToWorld(entry.Rect.Center));
         Assert.True(Pointer.Hovered == element || Pointer.HitElement?.Transform.IsChildOf(element.Transform) == true,
@@ -54,9 +54,9 @@ internal sealed class DemoSceneKit : IDisposable
     {
         Click(path);
         var element = Object(path);
-        var panel = element.GetComponentInParent<Panel>()!;
+        var panel = element.FindComponentAbove<Panel>()!;
         var entry = UiLayout.Compute(panel).Find(element)!;
-        Aim(panel.PixelToWorld(element.GetComponent<Dropdown>()!.OptionRect(entry.Rect, option).Center));
+        Aim(panel.PixelToWorld(element.FindComponent<Dropdown>()!.OptionRect(entry.Rect, option).Center));
         Pointer.SelectHeld = true;
         Test.Step();
         Pointer.SelectHeld = false;

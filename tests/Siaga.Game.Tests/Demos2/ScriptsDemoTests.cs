@@ -47,8 +47,8 @@ public sealed class ScriptsDemoTests : IDisposable
     public void The_rig_starts_with_snap_turning_only()
     {
         var rig = scene.Rig;
-        Assert.True(rig.GetComponent<SnapTurn>()!.IsListening);
-        Assert.False(rig.GetComponent<SmoothTurn>()!.IsListening);
+        Assert.True(rig.FindComponent<SnapTurn>()!.IsListening);
+        Assert.False(rig.FindComponent<SmoothTurn>()!.IsListening);
     }
 
     [Fact]
@@ -57,8 +57,8 @@ public sealed class ScriptsDemoTests : IDisposable
         scene.ClickOption("Options Panel/Turn Dropdown", 1);
 
         Assert.Equal(1, scene.World.Prefs.GetInt(SetTurnTypeFromPreference.TurnKey, -1));
-        Assert.False(scene.Rig.GetComponent<SnapTurn>()!.IsListening);
-        Assert.True(scene.Rig.GetComponent<SmoothTurn>()!.IsListening);
+        Assert.False(scene.Rig.FindComponent<SnapTurn>()!.IsListening);
+        Assert.True(scene.Rig.FindComponent<SmoothTurn>()!.IsListening);
 
         using var next = new World(new WorldOptions { DataFolder = scene.Test.DataFolder, LogToConsole = false, CaptureLog = true });
         JsonSceneSource.Install(next, DemoSceneKit.ScenesFolder);
@@ -67,15 +67,15 @@ public sealed class ScriptsDemoTests : IDisposable
         next.Step(TestWorld.DefaultFrame);
         var rig = next.Find(RigNames.Root)!;
         Assert.Equal(1, next.Prefs.GetInt(SetTurnTypeFromPreference.TurnKey, -1));
-        Assert.False(rig.GetComponent<SnapTurn>()!.IsListening);
-        Assert.True(rig.GetComponent<SmoothTurn>()!.IsListening);
-        Assert.Equal("Putar halus", next.Find("Options Panel/Turn Dropdown")!.GetComponent<Dropdown>()!.Caption!.Text);
+        Assert.False(rig.FindComponent<SnapTurn>()!.IsListening);
+        Assert.True(rig.FindComponent<SmoothTurn>()!.IsListening);
+        Assert.Equal("Putar halus", next.Find("Options Panel/Turn Dropdown")!.FindComponent<Dropdown>()!.Caption!.Text);
     }
 
     [Fact]
     public void Sprint_raises_the_walking_speed_while_held()
     {
-        var move = scene.Rig.GetComponent<ContinuousMove>()!;
+        var move = scene.Rig.FindComponent<ContinuousMove>()!;
         Assert.Equal(1.6f, move.MoveSpeed, 2);
         scene.World.Input.Action("Sprint").HeldDirectly = true;
         scene.Test.StepSeconds(1f);
@@ -107,7 +107,7 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.Equal("Air laut surut tiba-tiba. Apa yang kamu lakukan?", Text("Dialog Panel/Quiz/Question"));
         var answers = quiz.Transform.Find("Answers")!.Children.Select(t => t.Owner).ToList();
         Assert.Equal(["Mengambil ikan di pantai", "Lari ke tempat tinggi", "Menunggu kabar di rumah"],
-            answers.Select(a => a.GetComponentInChildren<Label>()!.Text));
+            answers.Select(a => a.FindComponentBelow<Label>()!.Text));
 
         scene.Click(answers[0]);
         Assert.Equal("Mohon Maaf Salah !!", Text("Dialog Panel/Quiz/Feedback"));

@@ -86,7 +86,7 @@ public sealed class WaveDemoTests : IDisposable
         float travel = bridge.GetTravelDuration();
         Assert.Equal(6f, travel, 3);
         var wall = scene.Object("Wave Start").Transform.Children.Single().Owner;
-        var mover = wall.GetComponent<WaveMover>()!;
+        var mover = wall.FindComponent<WaveMover>()!;
         var landfall = scene.Object("Landfall").Transform.Position;
         var status = scene.Get<Label>(Panel + "/Status");
 

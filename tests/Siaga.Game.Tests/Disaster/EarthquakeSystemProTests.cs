@@ -169,7 +169,7 @@ public sealed class EarthquakeSystemProTests : IDisposable
     [InlineData(new string[0], "Debris", 0, true)]
     [InlineData(new[] { "", "Player" }, "Player", 0, true)]
     [InlineData(new[] { "", "Player" }, "Debris", 0, false)]
-    [InlineData(new[] { " ", "" }, "Untagged", 0, false)]
+    [InlineData(new[] { " ", "" }, "", 0, false)]
     [InlineData(new string[0], "Debris", 5, false)]
     public void A_contact_stops_the_shaking_only_when_tag_and_layer_match(string[] tags, string tag, int layer, bool stops)
     {
@@ -215,7 +215,7 @@ public sealed class EarthquakeSystemProTests : IDisposable
     [Fact]
     public void Without_a_shaken_object_it_stays_marked_as_shaking()
     {
-        head.Owner.Tag = "Untagged";
+        head.Owner.Tag = "";
         var quake = Make();
         quake.TriggerTimed(0.1f);
         tw.StepSeconds(1f);

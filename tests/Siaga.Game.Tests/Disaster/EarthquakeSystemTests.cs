@@ -103,7 +103,7 @@ public sealed class EarthquakeSystemTests : IDisposable
     [Fact]
     public void Without_a_camera_nothing_moves_and_nothing_fails()
     {
-        head.Owner.Tag = "Untagged";
+        head.Owner.Tag = "";
         var quake = tw.Spawn<EarthquakeSystem>("Quake");
         tw.Step();
         quake.TriggerEarthquake(1f);

@@ -189,14 +189,14 @@ public sealed class TriggerAnimationTests : IDisposable
     private void Bump(SceneObject ball)
     {
         ball.Transform.Position = new Vector3(-1.3f, 0, 0);
-        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(5, 0, 0);
+        ball.FindComponent<RigidBody>()!.Velocity = new Vector3(5, 0, 0);
         tw.Step(5);
     }
 
     [Theory]
     [InlineData("Player", "Player", true)]
     [InlineData("Player", "Debris", false)]
-    [InlineData(null, "Untagged", false)]
+    [InlineData(null, "Debris", false)]
     [InlineData("  ", "  ", false)]
     [InlineData("", "", false)]
     public void A_contact_of_the_tag_shows_one_object_and_hides_the_other(string? tag, string ballTag, bool fires)

@@ -48,7 +48,7 @@ public sealed class SimpleWaterFloatTests : IDisposable
         Assert.False(f.Owner.ActiveSelf);
         f.isFloatingActive = false;
         f.ActivateAndShow();
-        Assert.True(f.Owner.ActiveInHierarchy);
+        Assert.True(f.Owner.IsActiveInScene);
         Assert.True(f.isFloatingActive);
         Assert.True(tw.Logged("[Crate] SimpleWaterFloat: Objek diaktifkan dan ditampilkan."));
         tw.Step();

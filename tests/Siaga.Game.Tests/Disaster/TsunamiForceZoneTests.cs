@@ -44,7 +44,7 @@ public sealed class TsunamiForceZoneTests : IDisposable
     public void Zone_fits_the_band_ahead_of_the_crest_and_becomes_a_trigger()
     {
         var zone = Zone();
-        var box = zone.GetComponent<BoxCollider>()!;
+        var box = zone.FindComponent<BoxCollider>()!;
         Assert.True(box.IsTrigger);
         zone.UpdateZone(new Vector3(2, 1, 3), new Vector3(0, 0, 4), 12f, 6f, 0.5f);
         Assert.Equal(new Vector3(30, 8, 12), box.Size);
@@ -87,8 +87,8 @@ public sealed class TsunamiForceZoneTests : IDisposable
             o.AddComponent<BoxCollider>();
             crest.forceZone = zone;
         }
-        Assert.Equal(12f, zone.GetComponent<BoxCollider>()!.Size.Z);
-        Assert.True(zone.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Equal(12f, zone.FindComponent<BoxCollider>()!.Size.Z);
+        Assert.True(zone.FindComponent<BoxCollider>()!.IsTrigger);
         Assert.Equal(new Vector3(0, 0, 6), zone.Transform.Position);
     }
 

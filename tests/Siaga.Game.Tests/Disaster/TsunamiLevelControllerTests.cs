@@ -163,7 +163,7 @@ public sealed class TsunamiLevelControllerTests : IDisposable
         var s = tw.Spawn<Slider>("Slider");
         int notified = 0;
         var c = Controller(x => x.heightSlider = s);
-        s.OnValueChanged.AddListener(_ => notified++);
+        s.OnValueChanged.Subscribe(_ => notified++);
         c.SetWaveHeight(asked);
         Assert.Equal(height, Height, 4);
         Assert.Equal(slider, s.Value, 4);
@@ -347,11 +347,11 @@ public sealed class TsunamiLevelControllerTests : IDisposable
         Assert.False(c.Enabled);
         Assert.Equal(["[TsunamiLevelController] 'waterTransform' belum di-assign."], tw.Lines(LogLevel.Error));
 
-        c.Owner.SendMessage("StartTsunami");
-        c.Owner.SendMessage("ApplyNormalized", 0.5f);
-        c.Owner.SendMessage("SetWaveHeight", 1f);
-        c.Owner.SendMessage("StartAutoRise");
-        c.Owner.SendMessage("ResetToMin");
+        c.Owner.SendByName("StartTsunami");
+        c.Owner.SendByName("ApplyNormalized", 0.5f);
+        c.Owner.SendByName("SetWaveHeight", 1f);
+        c.Owner.SendByName("StartAutoRise");
+        c.Owner.SendByName("ResetToMin");
         c.TriggerWave();
         tw.StepSeconds(1f);
 
@@ -397,7 +397,7 @@ public sealed class TsunamiLevelControllerTests : IDisposable
         var c = Controller();
         c.SetWaveHeight(1f);
         c.SetWaveHeight(float.NaN);
-        c.Owner.SendMessage("ApplyNormalized", float.PositiveInfinity);
+        c.Owner.SendByName("ApplyNormalized", float.PositiveInfinity);
         Assert.Equal(1f, Height, 4);
 
         c.recedeDuration = float.NaN;

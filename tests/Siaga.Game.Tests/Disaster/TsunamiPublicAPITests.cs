@@ -19,7 +19,7 @@ public sealed class TsunamiPublicAPITests : IDisposable
         water = tw.World.CreateObject("Water");
         slider = tw.Spawn<Slider>("Slider");
         controller = tw.Spawn<TsunamiLevelController>("Controller", c => { c.waterTransform = water.Transform; c.heightSlider = slider; });
-        slider.OnValueChanged.AddListener(_ => sliderNotified++);
+        slider.OnValueChanged.Subscribe(_ => sliderNotified++);
         api = tw.Spawn<TsunamiPublicAPI>("Api", a => a.controller = controller);
     }
 
@@ -65,7 +65,7 @@ public sealed class TsunamiPublicAPITests : IDisposable
     public void An_empty_range_sends_zero()
     {
         controller.minHeight = controller.maxHeight = 2f;
-        slider.SetValueWithoutNotify(0.8f);
+        slider.SetValueSilently(0.8f);
         api.SetWaveHeight(7f);
         Assert.Equal(0f, slider.Value);
         Assert.Equal(2f, water.Position.Y, 4);
@@ -103,7 +103,7 @@ public sealed class TsunamiPublicAPITests : IDisposable
         Assert.Null(MemberLookup.FindField(typeof(TsunamiLevelController), "waveHeight"));
         Assert.Null(MemberLookup.FindProperty(typeof(TsunamiLevelController), "travelDurationSeconds"));
 
-        api.Owner.SendMessage("SetWaveHeight", 30f, requireReceiver: true);
+        api.Owner.SendByName("SetWaveHeight", 30f, requireReceiver: true);
         Assert.Equal(5f, water.Position.Y, 4);
         Assert.Equal(3.5f, (float)Messages.Invoke(api, "GetTravelDurationSeconds", null, tw.World.Logs)!);
     }

@@ -51,7 +51,7 @@ public sealed class WaterLevelControllerTests : IDisposable
         var s = tw.Spawn<Slider>("Slider");
         int notified = 0;
         var c = Controller(x => x.heightSlider = s);
-        s.OnValueChanged.AddListener(_ => notified++);
+        s.OnValueChanged.Subscribe(_ => notified++);
         c.StartAutoRise();
         tw.StepSeconds(1.5f);
         Assert.InRange(water.Position.Y, 1.5f, 3.5f);
@@ -135,8 +135,8 @@ public sealed class WaterLevelControllerTests : IDisposable
         var c = tw.Spawn<WaterLevelController>("Controller", x => x.testMode = true);
         Assert.False(c.Enabled);
         Assert.Equal(["[WaterLevelController] 'waterTransform' belum di-assign."], tw.Lines(LogLevel.Error));
-        c.Owner.SendMessage("ApplyNormalized", 0.5f);
-        c.Owner.SendMessage("StartAutoRise");
+        c.Owner.SendByName("ApplyNormalized", 0.5f);
+        c.Owner.SendByName("StartAutoRise");
         c.ResetToMin();
         tw.StepSeconds(1f);
         Assert.Single(tw.Lines(LogLevel.Error));
@@ -146,7 +146,7 @@ public sealed class WaterLevelControllerTests : IDisposable
     public void A_duration_or_height_that_is_not_a_number_is_ignored()
     {
         var c = Controller(x => x.autoDuration = float.NaN);
-        c.Owner.SendMessage("ApplyNormalized", float.NaN);
+        c.Owner.SendByName("ApplyNormalized", float.NaN);
         c.StartAutoRise();
         tw.StepSeconds(1f);
         Assert.Equal(0f, water.Position.Y);

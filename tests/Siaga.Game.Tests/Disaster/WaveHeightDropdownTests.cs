@@ -49,7 +49,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
     private SceneObject Tracked(WaveHeightDropdown d)
     {
         var fx = Shown(d);
-        fx.GetComponent<WaveMover>()!.OnArrived.AddListener(() => arrivals++);
+        fx.FindComponent<WaveMover>()!.OnArrived.Subscribe(() => arrivals++);
         return fx;
     }
 
@@ -96,7 +96,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
     public void Next_and_prev_follow_the_list_and_wrap_without_notifying_it()
     {
         var picks = new List<int>();
-        list.OnValueChanged.AddListener(picks.Add);
+        list.OnValueChanged.Subscribe(picks.Add);
         var d = Make();
         tw.Step();
         d.Prev();
@@ -209,7 +209,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
     [Fact]
     public void A_destroyed_effect_is_created_afresh_at_the_templates_placement()
     {
-        wave.GetComponent<WaveMover>()!.destroyOnArrive = true;
+        wave.FindComponent<WaveMover>()!.destroyOnArrive = true;
         var d = Make();
         tw.Step();
         var fx = Shown(d);

@@ -21,7 +21,7 @@ public sealed class WaveHeightSelectorTests : IDisposable
         water = tw.Spawn<WaterProbe>("Water");
         bridge = tw.Spawn<TsunamiControllerAdapter>("Bridge", b => b.tsunamiComponent = water);
         dropdown = tw.Spawn<Dropdown>("List");
-        dropdown.OnValueChanged.AddListener(dropdownPicks.Add);
+        dropdown.OnValueChanged.Subscribe(dropdownPicks.Add);
     }
 
     public void Dispose() => tw.Dispose();
@@ -34,7 +34,7 @@ public sealed class WaveHeightSelectorTests : IDisposable
             s.dropdown = dropdown;
             setup?.Invoke(s);
         });
-        s.OnWaveSelected.AddListener(e => selected.Add((e.index, e.option.optionName)));
+        s.OnWaveSelected.Subscribe(e => selected.Add((e.index, e.option.optionName)));
         return s;
     }
 

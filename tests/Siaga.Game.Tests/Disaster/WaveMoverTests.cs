@@ -18,7 +18,7 @@ public sealed class WaveMoverTests : IDisposable
         target = tw.World.CreateObject("Shore").Transform;
         target.Position = new Vector3(10, 4, 0);
         mover = tw.Spawn<WaveMover>("Wave");
-        mover.OnArrived.AddListener(() => arrivals++);
+        mover.OnArrived.Subscribe(() => arrivals++);
     }
 
     public void Dispose() => tw.Dispose();

@@ -26,7 +26,7 @@ public sealed class HazardZoneTests : IDisposable
         stats = test.Spawn<PlayerStats>("Stats");
         registry = test.Spawn<HazardManager>("Hazards");
         test.Spawn<UIManager>("UI");
-        avoidCurrent.onCompleted.AddListener(() => avoidCurrentCompletions++);
+        avoidCurrent.onCompleted.Subscribe(() => avoidCurrentCompletions++);
         test.Spawn<ObjectiveManager>("Objectives", m => m.objectives.Add(avoidCurrent));
         var player = test.World.CreateObject("Body");
         player.Tag = "Player";

@@ -196,7 +196,7 @@ public sealed class InventoryManagerTests : IDisposable
     public void The_use_sound_plays_on_a_source_added_to_the_managers_object()
     {
         var inventory = Manager(new InventorySlot { item = Item(ItemType.LifeVest, "Rompi") });
-        Assert.Null(inventory.Owner.GetComponent<SoundSource>());
+        Assert.Null(inventory.Owner.FindComponent<SoundSource>());
         inventory.UseItem(0);
         var played = test.World.GetSystem<SoundSystem>().History.Single();
         Assert.Equal("pakai Rompi", played.Clip!.Name);

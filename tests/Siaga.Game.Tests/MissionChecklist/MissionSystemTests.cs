@@ -54,7 +54,7 @@ public sealed class MissionSystemTests : IDisposable
     {
         var first = M("a", 150);
         int raised = 0;
-        first.onMissionCompleted.AddListener(() => raised++);
+        first.onMissionCompleted.Subscribe(() => raised++);
         var system = Checklist(0, first, M("b", -20));
 
         system.CompleteMissionById("a");

@@ -45,7 +45,7 @@ public sealed class DecisionManagerTests : IDisposable
     {
         var choice = Choice("Gendong anaknya", moralDelta, timeDelta);
         int chosen = 0;
-        choice.onChosen.AddListener(() => chosen++);
+        choice.onChosen.Subscribe(() => chosen++);
         DilemmaChoice? made = null;
         decisions.OnChoiceMade += c => made = c;
         decisions.PresentDilemma(Dilemma(choice, Choice("Tinggalkan")));

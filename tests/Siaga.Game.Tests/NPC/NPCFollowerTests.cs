@@ -23,8 +23,8 @@ public sealed class NPCFollowerTests : IDisposable
 
     public void Dispose() => test.Dispose();
 
-    private static WalkingAgent AgentOf(NPCRescue npc) => npc.Owner.GetComponent<WalkingAgent>()!;
-    private static NPCFollower FollowerOf(NPCRescue npc) => npc.Owner.GetComponent<NPCFollower>()!;
+    private static WalkingAgent AgentOf(NPCRescue npc) => npc.Owner.FindComponent<WalkingAgent>()!;
+    private static NPCFollower FollowerOf(NPCRescue npc) => npc.Owner.FindComponent<NPCFollower>()!;
 
     private Collider SafeZoneCollider()
     {

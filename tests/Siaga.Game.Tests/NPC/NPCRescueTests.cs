@@ -52,8 +52,8 @@ public sealed class NPCRescueTests : IDisposable
     public void Calling_for_help_loops_its_sound_plays_panic_and_walking_away_stops_the_sound()
     {
         var npc = scene.Resident();
-        var audio = npc.Owner.GetComponent<SoundSource>()!;
-        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        var audio = npc.Owner.FindComponent<SoundSource>()!;
+        var animator = npc.Owner.FindComponent<AnimationStateMachine>()!;
         test.Step();
         Assert.Equal("Rooftoppanic", animator.CurrentState);
 
@@ -137,7 +137,7 @@ public sealed class NPCRescueTests : IDisposable
 
         Assert.Equal(expected, npc.State);
         if (from == expected) Assert.Equal(lines, test.LogLines.Count);
-        else Assert.True(npc.Owner.GetComponent<NPCFollower>()!.IsFollowing);
+        else Assert.True(npc.Owner.FindComponent<NPCFollower>()!.IsFollowing);
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class NPCRescueTests : IDisposable
     {
         var npc = scene.Resident();
         var reverser = npc.Owner.AddComponent<AnimationReverser>();
-        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        var animator = npc.Owner.FindComponent<AnimationStateMachine>()!;
         test.Step();
         Assert.True(reverser.Enabled);
         npc.MarkCallingHelp();
@@ -155,7 +155,7 @@ public sealed class NPCRescueTests : IDisposable
 
         Assert.False(reverser.Enabled);
         Assert.Equal(1f, animator.GetFloat("AnimationSpeed"));
-        Assert.False(npc.Owner.GetComponent<SoundSource>()!.IsPlaying);
+        Assert.False(npc.Owner.FindComponent<SoundSource>()!.IsPlaying);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class NPCRescueTests : IDisposable
         Assert.Equal(NPCState.Dead, npc.State);
         Assert.Same(npc, died);
         Assert.True(npc.Owner.ActiveSelf);
-        Assert.False(npc.Owner.GetComponent<NPCFollower>()!.IsFollowing);
+        Assert.False(npc.Owner.FindComponent<NPCFollower>()!.IsFollowing);
         Assert.Equal(40, moral.Score);
         Assert.True(test.Logged("toast: Warga A tidak berhasil diselamatkan."));
         Assert.True(test.Logged("[NPC] Warga A died."));
@@ -270,8 +270,8 @@ public sealed class NPCRescueTests : IDisposable
     public void Being_rescued_chooses_run_or_idle_by_agent_speed_with_hysteresis()
     {
         var npc = scene.Resident(n => n.transitionDuration = 0f);
-        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
-        var agent = npc.Owner.GetComponent<Siaga.Engine.Navigation.WalkingAgent>()!;
+        var animator = npc.Owner.FindComponent<AnimationStateMachine>()!;
+        var agent = npc.Owner.FindComponent<Siaga.Engine.Navigation.WalkingAgent>()!;
         scene.MoveHead(15f);
         test.Step();
         npc.TriggerRescue();
@@ -313,7 +313,7 @@ public sealed class NPCRescueTests : IDisposable
     public void Animation_changes_cross_fade_only_with_a_positive_transition_time(float transition, bool crossFades)
     {
         var npc = scene.Resident(n => n.transitionDuration = transition);
-        var animator = npc.Owner.GetComponent<AnimationStateMachine>()!;
+        var animator = npc.Owner.FindComponent<AnimationStateMachine>()!;
         test.Step();
         Assert.Equal("Rooftoppanic", animator.CurrentState);
         Assert.Equal(crossFades, animator.IsInTransition);
@@ -330,7 +330,7 @@ public sealed class NPCRescueTests : IDisposable
         Assert.Equal(36, fresh.npcId!.Length);
         Assert.Equal(fresh.npcId.ToLowerInvariant(), fresh.npcId);
         Assert.Equal("warga-7", named.npcId);
-        var audio = bare.Owner.GetComponent<SoundSource>()!;
+        var audio = bare.Owner.FindComponent<SoundSource>()!;
         Assert.Equal((1f, 1.5f, 15f, RollOff.Logarithmic), (audio.SpatialBlend, audio.MinDistance, audio.MaxDistance, audio.RollOff));
         Assert.Equal(3, NPCRescue.TotalNPCsInScene);
 

@@ -89,7 +89,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
             AssertNear(new Vector3(0f, 0.05f, -5f + 1.5f * i), arrow.Transform.Position);
             AssertNear(new Vector3(0f, 0f, 1f), arrow.Transform.Forward);
         }
-        var line = path.GetComponent<LineStrip>()!;
+        var line = path.FindComponent<LineStrip>()!;
         Assert.Equal(5, line.Points.Count);
         AssertNear(new Vector3(0f, 0.05f, 1f), line.Points[^1]);
         Assert.Equal(0.4f, line.Width);
@@ -148,7 +148,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         test.Step();
         Assert.Equal(0, path.ActiveArrowCount);
         Assert.False(path.ArrowAt(0).ActiveSelf);
-        Assert.Empty(path.GetComponent<LineStrip>()!.Points);
+        Assert.Empty(path.FindComponent<LineStrip>()!.Points);
 
         nav.SetTarget(null);
         test.Step();
@@ -205,13 +205,13 @@ public sealed class GroundPathIndicatorTests : IDisposable
         Navigation(new Vector3(0f, 0f, 10f));
         var path = Path(p => p.useLineRenderer = false);
         test.Step();
-        Assert.Null(path.GetComponent<LineStrip>());
+        Assert.Null(path.FindComponent<LineStrip>());
         path.useLineRenderer = true;
         test.StepSeconds(0.4f);
-        Assert.NotEmpty(path.GetComponent<LineStrip>()!.Points);
+        Assert.NotEmpty(path.FindComponent<LineStrip>()!.Points);
         path.useLineRenderer = false;
         test.Step();
-        Assert.Empty(path.GetComponent<LineStrip>()!.Points);
+        Assert.Empty(path.FindComponent<LineStrip>()!.Points);
 
         head.SetActive(false);
         using var lonely = new TestWorld();

@@ -40,7 +40,7 @@ public sealed class ObjectiveManagerTests : IDisposable
     {
         var cues = test.Spawn<AudioFeedbackManager>("Audio", a => a.objectiveCompleteClip = new SoundClip("selesai", 1f));
         var first = Objective("reach_evacuation");
-        first.onCompleted.AddListener(() => events.Add("onCompleted"));
+        first.onCompleted.Subscribe(() => events.Add("onCompleted"));
         var manager = Manager(first, Objective("help_resident"));
         test.Step();
         events.Clear();
@@ -199,7 +199,7 @@ public sealed class ObjectiveManagerTests : IDisposable
     public void A_listener_completing_another_objective_runs_that_completion_in_full_first()
     {
         var manager = Manager(Objective("a"), Objective("b"));
-        manager.objectives[0].onCompleted.AddListener(() => manager.CompleteObjective("b"));
+        manager.objectives[0].onCompleted.Subscribe(() => manager.CompleteObjective("b"));
         test.Step();
         events.Clear();
 

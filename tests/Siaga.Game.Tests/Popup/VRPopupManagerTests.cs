@@ -112,7 +112,7 @@ public sealed class VRPopupManagerTests : IDisposable
         var moral = test.Spawn<MoralSystem>("Moral");
         var decisions = test.Spawn<DecisionManager>("Decisions");
         int sceneBound = 0;
-        buttonB.OnClick.AddListener(() => sceneBound++);
+        buttonB.OnClick.Subscribe(() => sceneBound++);
         test.Step();
 
         decisions.PresentDilemma(Dilemma("Gendong", "Tinggalkan"));

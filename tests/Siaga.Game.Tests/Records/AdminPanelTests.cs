@@ -118,7 +118,7 @@ public sealed class AdminPanelTests : IDisposable
             Texts(missions));
         Assert.True(test.Logged("[AdminPanel] attempts count: 2"));
 
-        attempts.Rows()[0].GetComponent<Button>()!.Click();
+        attempts.Rows()[0].FindComponent<Button>()!.Click();
         Assert.Equal(["2026-03-14T08:00:00.0000000Z \u2014 A [completed] (+10)"], Texts(missions));
     }
 
@@ -132,10 +132,10 @@ public sealed class AdminPanelTests : IDisposable
         var budi = users.Rows().Single(r => RecordsKit.RowText(r).StartsWith("Budi", StringComparison.Ordinal));
         var ani = users.Rows().Single(r => RecordsKit.RowText(r).StartsWith("Ani", StringComparison.Ordinal));
 
-        ani.GetComponent<Button>()!.Click();
+        ani.FindComponent<Button>()!.Click();
         Assert.Equal(["Tidak ada catatan misi."], Texts(missions));
 
-        budi.GetComponent<Button>()!.Click();
+        budi.FindComponent<Button>()!.Click();
         Assert.Equal("Budi (2) - X", header.Text);
         Assert.Empty(attempts.Rows());
         Assert.Empty(missions.Rows());

@@ -37,8 +37,8 @@ public sealed class GlyphpadTests : IDisposable
         var pad = Pad(field);
         var typed = new List<char>();
         var clicked = new List<string>();
-        pad.OnCharacterInput.AddListener(typed.Add);
-        pad.OnKeyClick.AddListener(k => clicked.Add(k.Name));
+        pad.OnCharacterInput.Subscribe(typed.Add);
+        pad.OnKeyClick.Subscribe(k => clicked.Add(k.Name));
 
         Key("c", 'c', 'C').UI_Click();
 
@@ -86,7 +86,7 @@ public sealed class GlyphpadTests : IDisposable
     {
         var field = test.Field(before);
         var typed = new List<char>();
-        Pad(field).OnCharacterInput.AddListener(typed.Add);
+        Pad(field).OnCharacterInput.Subscribe(typed.Add);
         Key("back", '\0', '\0', Engine.Input.Key.Backspace).UI_Click();
         Assert.Equal(after, field.Text);
         Assert.Equal(after.Length, field.CaretPosition);

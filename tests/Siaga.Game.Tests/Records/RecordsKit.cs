@@ -50,5 +50,5 @@ internal static class RecordsKit
     public static List<SceneObject> Rows(this Transform container) =>
         container.Children.Select(c => c.Owner).Where(o => o.Exists && !o.IsDestroying).ToList();
 
-    public static string RowText(SceneObject row) => row.GetComponentInChildren<Label>(true)!.Text;
+    public static string RowText(SceneObject row) => row.FindComponentBelow<Label>(true)!.Text;
 }

@@ -31,7 +31,7 @@ public sealed class SceneFlowTests : IDisposable
         }
     }
 
-    private static Shape Rend(FadeScreen f) => f.GetComponent<Shape>()!;
+    private static Shape Rend(FadeScreen f) => f.FindComponent<Shape>()!;
 
     private static Colour Written(FadeScreen f) => Rend(f).Material.GetColour("_Color");
 

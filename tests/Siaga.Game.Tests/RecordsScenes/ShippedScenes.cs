@@ -32,14 +32,14 @@ internal static class ShippedScenes
         test.World.Find(path) ?? throw new Xunit.Sdk.XunitException($"no active object '{path}' in {test.ActiveScene()}");
 
     public static T Get<T>(this TestWorld test, string path) where T : Component =>
-        test.Object(path).GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no {typeof(T).Name}");
+        test.Object(path).FindComponent<T>() ?? throw new Xunit.Sdk.XunitException($"'{path}' has no {typeof(T).Name}");
 
     public static string Text(this TestWorld test, string path) => test.Get<Label>(path).Text;
 
     /// <summary>The world point at the middle of a panel element, as the drawing places it.</summary>
     public static Vector3 WorldCentre(SceneObject element)
     {
-        var panel = element.GetComponentInParent<Panel>() ?? throw new Xunit.Sdk.XunitException($"'{element.Name}' is on no panel");
+        var panel = element.FindComponentAbove<Panel>() ?? throw new Xunit.Sdk.XunitException($"'{element.Name}' is on no panel");
         var entry = UiLayout.Compute(panel).Find(element) ?? throw new Xunit.Sdk.XunitException($"'{element.Name}' is not laid out");
         return panel.PixelToWorld(entry.Rect.Center);
     }
@@ -66,7 +66,7 @@ internal static class ShippedScenes
     public static List<SceneObject> Rows(this TestWorld test, string containerPath) =>
         test.Object(containerPath).Transform.Children.Select(c => c.Owner).Where(o => o.Exists && !o.IsDestroying).ToList();
 
-    public static string RowText(SceneObject row) => row.GetComponentInChildren<Label>()!.Text;
+    public static string RowText(SceneObject row) => row.FindComponentBelow<Label>()!.Text;
 
     /// <summary>
     /// Signs a student in on the login form and plays one run in the street, clicking the given missions (1-based, as

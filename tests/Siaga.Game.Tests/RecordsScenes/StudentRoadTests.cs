@@ -67,7 +67,7 @@ public sealed class StudentRoadTests
         test.Step();
         Assert.Equal("01:15", test.Text("Mission Panel/Stats/Time"));
         // The street's ground holds the player up meanwhile.
-        Assert.InRange(test.Object("XR Origin (XR Rig)").Transform.Position.Y, -0.05f, 0.05f);
+        Assert.InRange(test.Object("Player Rig").Transform.Position.Y, -0.05f, 0.05f);
         test.PointAndClick("Mission Panel/Mission 1");
         test.PointAndClick("Mission Panel/Mission 3");
         Assert.Equal("Skor: 250", test.Text("Mission Panel/Stats/Score"));

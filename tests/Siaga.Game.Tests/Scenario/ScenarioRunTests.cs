@@ -22,7 +22,7 @@ namespace Siaga.Game.Tests.Scenario;
 /// </summary>
 public sealed class ScenarioRunTests
 {
-    private const string Rig = "XR Origin (XR Rig)";
+    private const string Rig = "Player Rig";
     private const string Popup = "Dilemma Popup";
 
     private static TestWorld SignIn(string nim, string culture = "en-US")
@@ -75,7 +75,7 @@ public sealed class ScenarioRunTests
     {
         using var test = SignIn("2300779");
         var panel = test.World.FindFirst<Siaga.Game.Scripts.UIFollowCameraVR>(includeInactive: true)!;
-        Assert.False(panel.Owner.ActiveInHierarchy);
+        Assert.False(panel.Owner.IsActiveInScene);
         test.Get<Button>("HUD/Show Checklist").Click();
         test.Step(30);
         Assert.True(panel.IsVisible);
@@ -83,12 +83,12 @@ public sealed class ScenarioRunTests
         Assert.True(Vector3.Dot(panel.Transform.Position - head.Position, head.Forward) > 1f, "the panel is not ahead of the head");
         test.World.Input.Tap(Siaga.Engine.Input.Key.H);
         test.Step(30);
-        Assert.False(panel.Owner.ActiveInHierarchy);
+        Assert.False(panel.Owner.IsActiveInScene);
     }
 
     private static Vector3 Feet(TestWorld test) => test.Object(Rig).Transform.Position;
 
-    private static bool PopupShown(TestWorld test) => test.World.Find(Popup) is { ActiveInHierarchy: true };
+    private static bool PopupShown(TestWorld test) => test.World.Find(Popup) is { IsActiveInScene: true };
 
     /// <summary>
     /// Pushes the stick towards a point on the ground until the feet are there (the head looks out to sea, so "back" on
@@ -175,7 +175,7 @@ public sealed class ScenarioRunTests
         Assert.Equal(0f, test.World.Time.Scale);
         Assert.True(ObjectiveManager.Instance.IsCompleted("reach_evacuation"));
         Assert.True(RescueManager.Instance!.RescuedCount >= 3, "rescued " + RescueManager.Instance.RescuedCount);
-        Assert.True(test.Object("Ending Screen").ActiveInHierarchy);
+        Assert.True(test.Object("Ending Screen").IsActiveInScene);
         Assert.NotEqual("", test.Text("Ending Screen/Card/Title"));
         Assert.NotEqual(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
 
@@ -226,7 +226,7 @@ public sealed class ScenarioRunTests
         Assert.Equal(GameState.GameOver, GameManager.Instance.State);
         Assert.True(test.Logged("Waktu habis!"));
         Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
-        Assert.True(test.Object("Ending Screen").ActiveInHierarchy);
+        Assert.True(test.Object("Ending Screen").IsActiveInScene);
         Assert.Equal("00:00", test.Text("HUD/Timer"));
     }
 }

@@ -10,7 +10,7 @@ internal static class ScreenClicks
     public static void PointAndClickScreen(this TestWorld test, string path)
     {
         var target = test.Object(path);
-        var panel = target.GetComponentInParent<Panel>()!;
+        var panel = target.FindComponentAbove<Panel>()!;
         var entry = UiLayout.Compute(panel).Find(target) ?? throw new Xunit.Sdk.XunitException($"'{path}' is not laid out");
         test.World.Input.PointerPosition = entry.Rect.Center;
         test.World.Input.PointerHeld = true;

@@ -64,7 +64,7 @@ public sealed class AllScenesLoadTests
         test.World.Scenes.LoadNow(sceneName);
         foreach (var body in test.World.FindAll<CharacterBody>(includeInactive: true))
         {
-            var others = body.Owner.GetComponents<Collider>().Where(c => c != body).Select(c => c.GetType().Name).ToList();
+            var others = body.Owner.FindComponents<Collider>().Where(c => c != body).Select(c => c.GetType().Name).ToList();
             Assert.True(others.Count == 0, $"'{body.Owner.Name}' in {sceneName} has a character body and also {string.Join(", ", others)}");
         }
     }

@@ -64,8 +64,8 @@ public sealed class DialogSystemTests : IDisposable
     {
         d.characterLeftObject = left;
         d.characterRightObject = right;
-        d.characterLeftImage = left.GetComponent<Image>();
-        d.characterRightImage = right.GetComponent<Image>();
+        d.characterLeftImage = left.FindComponent<Image>();
+        d.characterRightImage = right.FindComponent<Image>();
         d.nameText = name;
         d.dialogText = text;
         d.typewriter = typewriter;
@@ -83,10 +83,10 @@ public sealed class DialogSystemTests : IDisposable
         d.wrongSFX = wrongSound;
         d.sfxPlayer = sfx;
         d.characterLeftAnimator = animator;
-        d.onDialogFinished.AddListener(() => finished++);
+        d.onDialogFinished.Subscribe(() => finished++);
     });
 
-    private List<Button> AnswerButtons() => answers.Children.Select(c => c.Owner.GetComponent<Button>()!).ToList();
+    private List<Button> AnswerButtons() => answers.Children.Select(c => c.Owner.FindComponent<Button>()!).ToList();
 
     private List<SoundClip?> OneShots() => test.World.GetSystem<SoundSystem>().History
         .Where(e => e.Kind == SoundEventKind.OneShot).Select(e => e.Clip).ToList();
@@ -113,7 +113,7 @@ public sealed class DialogSystemTests : IDisposable
         Assert.Equal("Siswa", name.Text);
         Assert.False(left.ActiveSelf);
         Assert.True(right.ActiveSelf);
-        Assert.Equal("siswa", right.GetComponent<Image>()!.Sprite);
+        Assert.Equal("siswa", right.FindComponent<Image>()!.Sprite);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class DialogSystemTests : IDisposable
         Assert.Equal("Hai", text.Text);
         Press(Key.N);
         Assert.Equal("B", name.Text);
-        Assert.Equal("senyum", left.GetComponent<Image>()!.Sprite);
+        Assert.Equal("senyum", left.FindComponent<Image>()!.Sprite);
         test.StepSeconds(1f);
         Assert.Equal("Halo", text.Text);
     }
@@ -245,7 +245,7 @@ public sealed class DialogSystemTests : IDisposable
         Assert.Equal("Apa yang dilakukan?", question.Text);
         Assert.Equal("Guru", name.Text);
         Assert.True(left.ActiveSelf);
-        var labels = answers.Children.Select(c => c.Owner.GetComponentInChildren<Label>()!.Text).ToList();
+        var labels = answers.Children.Select(c => c.Owner.FindComponentBelow<Label>()!.Text).ToList();
         Assert.Equal(["Lari ke pantai", "Ke tempat tinggi", "Diam"], labels);
     }
 

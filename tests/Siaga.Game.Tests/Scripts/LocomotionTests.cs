@@ -315,7 +315,7 @@ public sealed class TurnOptionTests : IDisposable
         var (_, apply) = Scene(test.World);
         var stores = 0;
         Options(apply, out var dropdown);
-        dropdown.OnValueChanged.AddListener(_ => stores++);
+        dropdown.OnValueChanged.Subscribe(_ => stores++);
         test.Step();
         Assert.Equal(1, dropdown.Value);
         Assert.Equal(0, stores);
@@ -352,7 +352,7 @@ public sealed class TurnOptionTests : IDisposable
         var (_, apply) = Scene(test.World);
         Options(apply, out _);
         test.Step();
-        var bar = test.World.Find("Volume")!.GetComponent<Siaga.Engine.UI.Scrollbar>()!;
+        var bar = test.World.Find("Volume")!.FindComponent<Siaga.Engine.UI.Scrollbar>()!;
         bar.Value = 0.25f;
         Assert.Equal(0.25f, test.World.GetSystem<Siaga.Engine.Audio.SoundSystem>().ListenerVolume);
         Assert.False(test.World.Prefs.HasKey("volume"));

@@ -66,7 +66,7 @@ public sealed class MusicPlayerTests : IDisposable
         int seeks = 0;
         Player();
         test.Step();
-        slider.OnValueChanged.AddListener(_ => seeks++);
+        slider.OnValueChanged.Subscribe(_ => seeks++);
         play.Click();
         test.StepSeconds(2f);
         Assert.Equal(0, seeks);

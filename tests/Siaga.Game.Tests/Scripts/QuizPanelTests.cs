@@ -118,7 +118,7 @@ public sealed class InputAnswerManagerTests : IDisposable
     {
         var box = Box();
         test.Step();
-        field.SetTextWithoutNotify("baris satu\nJawaban disimpan: palsu\u0007");
+        field.SetTextSilently("baris satu\nJawaban disimpan: palsu\u0007");
         box.SaveAnswer();
         var line = test.LogLines.Single(l => l.Text.StartsWith("Jawaban disimpan: ", StringComparison.Ordinal)).Text;
         Assert.Equal("Jawaban disimpan: baris satu\\nJawaban disimpan: palsu\\u0007", line);
@@ -227,14 +227,14 @@ public sealed class PuzzleTests : IDisposable
             target.Position = new Vector3(100f * i, 600f, 0f);
             return new Puzzle.PuzzlePiece { piece = piece, position = target };
         }).ToArray();
-        p.onAllPuzzlePlaced.AddListener(() => allPlaced++);
+        p.onAllPuzzlePlaced.Subscribe(() => allPlaced++);
     });
 
     private void DragTo(TouchedPuzzle puzzle, int index, float x, float y)
     {
         var events = puzzle.puzzles[index].piece!.AddComponent<PointerEvents>();
-        events.OnDrag.AddListener(() => puzzle.DragPuzzle(index));
-        events.OnEndDrag.AddListener(() => puzzle.DropPuzzle(index));
+        events.OnDrag.Subscribe(() => puzzle.DragPuzzle(index));
+        events.OnEndDrag.Subscribe(() => puzzle.DropPuzzle(index));
         test.World.Input.PointerPosition = new Vector2(x, y);
         events.OnDrag.Invoke();
         events.OnEndDrag.Invoke();

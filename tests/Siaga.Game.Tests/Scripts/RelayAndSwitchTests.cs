@@ -45,7 +45,7 @@ public sealed class RelayTests : IDisposable
     [InlineData("water", "Player", 1)]
     [InlineData("player", "Player", 2)]
     [InlineData("player", "Water", 1)]
-    [InlineData("player", "Untagged", 1)]
+    [InlineData("player", "", 1)]
     public void A_tagged_contact_raises_enter_twice_and_every_exit_once(string relay, string tag, int enters)
     {
         int entered = 0, exited = 0;
@@ -61,8 +61,8 @@ public sealed class RelayTests : IDisposable
             var r = test.Spawn<PlayerRelay>("Pantai");
             (enter, exit, onEnter, onExit) = (r.Enter, r.Exit, r.onTriggerEnterEvent, r.onTriggerExitEvent);
         }
-        onEnter.AddListener(() => entered++);
-        onExit.AddListener(() => exited++);
+        onEnter.Subscribe(() => entered++);
+        onExit.Subscribe(() => exited++);
         var other = Body("Ombak", tag);
 
         enter(other);
@@ -91,7 +91,7 @@ public sealed class SingleToggleControllerTests : IDisposable
 
     private SingleToggleController Controller(bool designerOn = false, Key hotkey = Key.None, string key = "my_toggle_key")
     {
-        var toggle = test.Spawn<Toggle>("Toggle" + events.Count, t => t.SetIsOnWithoutNotify(designerOn));
+        var toggle = test.Spawn<Toggle>("Toggle" + events.Count, t => t.SetIsOnSilently(designerOn));
         return test.Spawn<SingleToggleController>("Controller", c =>
         {
             c.uiToggle = toggle;
@@ -99,9 +99,9 @@ public sealed class SingleToggleControllerTests : IDisposable
             c.activateWhenOff = [off];
             c.hotkey = hotkey;
             c.preferenceKey = key;
-            c.onValueChanged.AddListener(v => events.Add("value " + v));
-            c.onTurnedOn.AddListener(() => events.Add("on"));
-            c.onTurnedOff.AddListener(() => events.Add("off"));
+            c.onValueChanged.Subscribe(v => events.Add("value " + v));
+            c.onTurnedOn.Subscribe(() => events.Add("on"));
+            c.onTurnedOff.Subscribe(() => events.Add("off"));
         });
     }
 
@@ -218,7 +218,7 @@ public sealed class TouchSwitchActivatorTests : IDisposable
         setup?.Invoke(s);
     });
 
-    private Collider Body(string name, string tag = "Untagged")
+    private Collider Body(string name, string tag = "")
     {
         var o = test.World.CreateObject(name);
         o.Tag = tag;

@@ -30,10 +30,10 @@ public sealed class StartManagerTests : IDisposable
         {
             s.countdownText = label;
             s.moveProvider = move;
-            s.onCountdownBegin.AddListener(() => events.Add("begin"));
-            s.onTick.AddListener(n => events.Add("tick " + n));
-            s.onStarted.AddListener(() => events.Add("started"));
-            s.onCanceled.AddListener(() => events.Add("canceled"));
+            s.onCountdownBegin.Subscribe(() => events.Add("begin"));
+            s.onTick.Subscribe(n => events.Add("tick " + n));
+            s.onStarted.Subscribe(() => events.Add("started"));
+            s.onCanceled.Subscribe(() => events.Add("canceled"));
             setup?.Invoke(s);
         });
     }

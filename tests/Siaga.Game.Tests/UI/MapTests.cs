@@ -83,7 +83,7 @@ public sealed class MapTests : IDisposable
         other.Step();
         Assert.Same(withCamera, second.minimapCamera);
         Assert.False(other.Logged("has no camera"));
-        Assert.Null(withCamera.Owner.GetComponent<SoundListener>()); // the player hears from the head
+        Assert.Null(withCamera.Owner.FindComponent<SoundListener>()); // the player hears from the head
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class UIFollowCameraVRTests : IDisposable
         Assert.Same(head.Transform, panel.targetCamera);
         AssertNear(new Vector3(0f, 1.55f, 1.6f), panel.Transform.Position);
         Assert.True(Orientation.AngleBetween(Quaternion.Identity, panel.Transform.Rotation) < 0.01f);
-        Assert.NotNull(panel.GetComponent<PanelGroup>());
+        Assert.NotNull(panel.FindComponent<PanelGroup>());
     }
 
     [Theory]
@@ -172,7 +172,7 @@ public sealed class UIFollowCameraVRTests : IDisposable
     public void The_toggle_key_fades_the_panel_out_but_cannot_bring_it_back()
     {
         var panel = Panel();
-        var group = panel.GetComponent<PanelGroup>()!;
+        var group = panel.FindComponent<PanelGroup>()!;
         test.Step();
 
         test.World.Input.Tap(Key.H);
@@ -214,7 +214,7 @@ public sealed class UIFollowCameraVRTests : IDisposable
         Assert.False(panel.Owner.ActiveSelf);
         AssertNear(new Vector3(0f, 1.55f, 1.6f), panel.Transform.Position);
         panel.Show();
-        Assert.Equal(1f, panel.GetComponent<PanelGroup>()!.Alpha);
+        Assert.Equal(1f, panel.FindComponent<PanelGroup>()!.Alpha);
     }
 
     [Fact]
@@ -227,7 +227,7 @@ public sealed class UIFollowCameraVRTests : IDisposable
 
         panel.SetVisible(true, 1f);
         panel.Hide();
-        var group = panel.GetComponent<PanelGroup>()!;
+        var group = panel.FindComponent<PanelGroup>()!;
         test.World.Time.Scale = 0f;
         test.Step(50);
         Assert.True(panel.Owner.ActiveSelf);

@@ -35,7 +35,7 @@ public sealed class UIManagerTests : IDisposable
 
     private static List<SceneObject> Rows(Transform container, SceneObject template) => RowList.Rows(container, template);
 
-    private static Label RowLabel(SceneObject row) => row.GetComponentInChildren<Label>(includeInactive: true)!;
+    private static Label RowLabel(SceneObject row) => row.FindComponentBelow<Label>(includeInactive: true)!;
 
     [Theory]
     [InlineData("en-US")]
@@ -207,8 +207,8 @@ public sealed class UIManagerTests : IDisposable
         Assert.Equal(["[Senter] Senter LED", "[P3K] Kotak P3K", "[Item] Aneh", "[Tali] Tali"], rows.Select(r => RowLabel(r).Text));
         Assert.Equal(new Colour(0.5f, 0.5f, 0.5f, 1f), RowLabel(rows[1]).Colour);
         Assert.Equal(new Colour(1f, 1f, 1f, 1f), RowLabel(rows[0]).Colour);
-        Assert.Equal("torch", rows[0].GetComponentInChildren<Image>()!.Sprite);
-        Assert.Equal("template-picture", rows[1].GetComponentInChildren<Image>()!.Sprite);
+        Assert.Equal("torch", rows[0].FindComponentBelow<Image>()!.Sprite);
+        Assert.Equal("template-picture", rows[1].FindComponentBelow<Image>()!.Sprite);
 
         inventory.PickupItem(new ItemData { itemName = "Pelampung", itemType = ItemType.LifeVest });
         test.Step(); // the old rows are gone at the end of the frame

@@ -36,7 +36,7 @@ public sealed partial class PlayerStats
         var world = World.Current;
         if (world is null) return null;
         var cache = world.ClassState.Get<ActivePlayerCache>();
-        if (IsActive(cache.Cached)) return cache.Cached;
+        if (IsLiveInScene(cache.Cached)) return cache.Cached;
 
         var found = Search(world);
         if (found is not null) cache.Cached = found;
@@ -48,7 +48,7 @@ public sealed partial class PlayerStats
         foreach (var camera in world.FindAll<Camera>())
         {
             var o = camera.Owner;
-            if (o.ActiveInHierarchy && (o.Name == HeadCameraName || o.CompareTag(HeadCameraTag)) && !IsTemplate(o))
+            if (o.IsActiveInScene && (o.Name == HeadCameraName || o.HasTag(HeadCameraTag)) && !IsTemplate(o))
                 return o.Transform;
         }
 
@@ -60,7 +60,7 @@ public sealed partial class PlayerStats
 
         foreach (var o in world.AllObjects())
         {
-            if (o.Name.Contains(RigNameFragment, StringComparison.Ordinal) && o.ActiveInHierarchy && !IsTemplate(o))
+            if (o.Name.Contains(RigNameFragment, StringComparison.Ordinal) && o.IsActiveInScene && !IsTemplate(o))
                 return o.Transform;
         }
 
@@ -72,7 +72,7 @@ public sealed partial class PlayerStats
         return world.FindWithTag(PlayerTag)?.Transform;
     }
 
-    private static bool IsActive(Transform? t) => Live.Is(t) && t!.Owner.ActiveInHierarchy;
+    private static bool IsLiveInScene(Transform? t) => Live.Is(t) && t!.Owner.IsActiveInScene;
 
     private static bool IsTemplate(SceneObject o) => o.Name == TemplateRigName;
 }

@@ -30,7 +30,7 @@ public sealed class CityLooper : Component
 
     private static float GetBlockWidth(Transform block)
     {
-        var shape = block.Owner.GetComponent<Shape>();
+        var shape = block.Owner.FindComponent<Shape>();
         if (shape is null) return WidthWithoutRenderer;
         var (min, max) = shape.Bounds;
         return max.X - min.X;

@@ -76,7 +76,7 @@ public sealed class EarthquakeSystemPro : Component
                 shaken.LocalPosition = _initialLocalPos + o * (shakeMagnitude * immediateJoltFactor);
             }
         }
-        if (GetComponent<CharacterBody>() is { } body) _lastBodyPosition = body.Transform.Position;
+        if (FindComponent<CharacterBody>() is { } body) _lastBodyPosition = body.Transform.Position;
         if (Live.Is(earthquakeAudio) && !earthquakeAudio!.IsPlaying) earthquakeAudio.Play();
         if (Live.Is(dustParticles) && !dustParticles!.IsPlaying) dustParticles.Play();
     }
@@ -114,7 +114,7 @@ public sealed class EarthquakeSystemPro : Component
         if (Live.Is(earthquakeAudio) && earthquakeAudio!.IsPlaying) earthquakeAudio.Stop();
         if (Live.Is(dustParticles) && dustParticles!.IsPlaying)
         {
-            foreach (var p in dustParticles.Owner.GetComponentsInChildren<ParticleEffect>(includeInactive: true)) p.Stop();
+            foreach (var p in dustParticles.Owner.FindComponentsBelow<ParticleEffect>(includeInactive: true)) p.Stop();
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class EarthquakeSystemPro : Component
     private bool CharacterHitSomething(out SceneObject? hit)
     {
         hit = null;
-        var body = GetComponent<CharacterBody>();
+        var body = FindComponent<CharacterBody>();
         if (body is null) return false;
         var now = body.Transform.Position;
         bool moved = now != _lastBodyPosition;
@@ -190,7 +190,7 @@ public sealed class EarthquakeSystemPro : Component
         if (stopOnTags is null || stopOnTags.Length == 0) return true;
         foreach (var tag in stopOnTags)
         {
-            if (!string.IsNullOrWhiteSpace(tag) && other.CompareTag(tag)) return true;
+            if (!string.IsNullOrWhiteSpace(tag) && other.HasTag(tag)) return true;
         }
         return false;
     }

@@ -23,7 +23,7 @@ internal sealed class EffectCache
     /// <summary>A new effect from the template under the parent, the template's own placement taken relative to it.</summary>
     public SceneObject Create(World world, int index, SceneObject template, Transform parent)
     {
-        var o = world.Instantiate(template, parent);
+        var o = world.Clone(template, parent);
         spawned[index] = o;
         return o;
     }

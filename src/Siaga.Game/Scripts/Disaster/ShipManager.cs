@@ -31,7 +31,7 @@ public sealed class ShipManager : Component
 
     protected override void OnFirstFrame()
     {
-        rb = GetComponent<RigidBody>();
+        rb = FindComponent<RigidBody>();
         if (rb is null)
         {
             Log.Warning($"[ShipManager] '{Name}' tidak punya RigidBody; kapal tidak bergerak.");

@@ -142,7 +142,7 @@ public sealed class SimpleWaterFloat : Component
         if (Live.Is(_cachedWaterSurface)) return _cachedWaterSurface;
         if (Live.Is(waterTarget))
         {
-            _cachedWaterSurface = waterTarget!.Owner.GetComponent<WaterSurface>();
+            _cachedWaterSurface = waterTarget!.Owner.FindComponent<WaterSurface>();
             if (_cachedWaterSurface is not null) return _cachedWaterSurface;
         }
         _cachedWaterSurface = World.FindFirst<WaterSurface>();

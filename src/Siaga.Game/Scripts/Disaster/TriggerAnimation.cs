@@ -13,7 +13,7 @@ public sealed class TriggerAnimation : Component
 
     protected override void OnCollided(Collision collision)
     {
-        if (string.IsNullOrWhiteSpace(targetTag) || !collision.Object.CompareTag(targetTag)) return;
+        if (string.IsNullOrWhiteSpace(targetTag) || !collision.Object.HasTag(targetTag)) return;
         if (Live.Is(targetObject1)) targetObject1!.SetActive(true);
         if (Live.Is(targetObject2)) targetObject2!.SetActive(false);
     }

@@ -15,7 +15,7 @@ public sealed class TsunamiBuoyancyHook : Component
 
     private RigidBody? _rb;
 
-    protected override void OnCreated() => _rb = GetComponent<RigidBody>();
+    protected override void OnCreated() => _rb = FindComponent<RigidBody>();
 
     protected override void OnFixedStep()
     {

@@ -110,7 +110,7 @@ public sealed class TsunamiControllerAdapter : Component
         }
         try
         {
-            tsunamiComponent!.Owner.SendMessage(methodName, arg.HasValue ? arg.Value : null, requireReceiver: false);
+            tsunamiComponent!.Owner.SendByName(methodName, arg.HasValue ? arg.Value : null, requireReceiver: false);
         }
         catch (Exception)
         {

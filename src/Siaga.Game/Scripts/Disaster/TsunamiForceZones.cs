@@ -62,14 +62,14 @@ public sealed class TsunamiForceZone : Component
             var v = body.Velocity * (1f - damping) + (_dir * horizontalPush + Angles.Up * upwardPush) * step;
             if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) body.Velocity = v;
         }
-        if (applyDamage && other.Owner.GetComponent<IDamageable>() is { } target)
+        if (applyDamage && other.Owner.FindComponent<IDamageable>() is { } target)
             target.ApplyDamage(damagePerSecond * step);
     }
 
     private void FindBox()
     {
         if (_col is not null && Live.Is(_col)) return;
-        _col = GetComponent<BoxCollider>();
+        _col = FindComponent<BoxCollider>();
         if (_col is not null) _col.IsTrigger = true;
     }
 

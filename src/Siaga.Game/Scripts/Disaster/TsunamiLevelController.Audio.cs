@@ -49,14 +49,14 @@ public sealed partial class TsunamiLevelController
 
     private void FadePlay(SoundSource? source)
     {
-        if (!Live.Is(source) || !Owner.ActiveInHierarchy) return;
+        if (!Live.Is(source) || !Owner.IsActiveInScene) return;
         StopFade(source);
         Track(source!, StartRoutine(FadeIn(source!, audioFadeTime, audioTargetVolume)));
     }
 
     private void FadeStop(SoundSource? source)
     {
-        if (!Live.Is(source) || !Owner.ActiveInHierarchy) return;
+        if (!Live.Is(source) || !Owner.IsActiveInScene) return;
         StopFade(source);
         Track(source!, StartRoutine(FadeOutAndStop(source!, audioFadeTime)));
     }

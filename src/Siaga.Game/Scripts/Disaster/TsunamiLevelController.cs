@@ -78,12 +78,12 @@ public sealed partial class TsunamiLevelController : Component
         {
             heightSlider.Min = 0f;
             heightSlider.Max = 1f;
-            heightSlider.OnValueChanged.AddListener(OnSliderChanged);
+            heightSlider.OnValueChanged.Subscribe(OnSliderChanged);
         }
-        autoRiseButton?.OnClick.AddListener(StartAutoRise);
-        stopAutoButton?.OnClick.AddListener(StopAuto);
-        resetButton?.OnClick.AddListener(ResetToMin);
-        startTsunamiButton?.OnClick.AddListener(StartTsunami);
+        autoRiseButton?.OnClick.Subscribe(StartAutoRise);
+        stopAutoButton?.OnClick.Subscribe(StopAuto);
+        resetButton?.OnClick.Subscribe(ResetToMin);
+        startTsunamiButton?.OnClick.Subscribe(StartTsunami);
 
         ApplyHeightAbsolute(heightSlider is not null ? NormalizedToHeight(heightSlider.Value) : minHeight);
         StopAllTsunamiAudio(true);
@@ -143,7 +143,7 @@ public sealed partial class TsunamiLevelController : Component
     {
         if (!IsOperational || !float.IsFinite(metersAboveBaseline)) return;
         float t = minHeight == maxHeight ? 0f : Math.Clamp((metersAboveBaseline - minHeight) / (maxHeight - minHeight), 0f, 1f);
-        heightSlider?.SetValueWithoutNotify(t);
+        heightSlider?.SetValueSilently(t);
         ApplyHeightAbsolute(minHeight + t * (maxHeight - minHeight));
     }
 

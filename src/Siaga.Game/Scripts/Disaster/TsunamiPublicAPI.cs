@@ -19,8 +19,8 @@ public sealed class TsunamiPublicAPI : Component
         if (!Live.Is(controller) || !float.IsFinite(metersAboveBaseline)) return;
         var c = controller!;
         float t = c.minHeight == c.maxHeight ? 0f : Math.Clamp((metersAboveBaseline - c.minHeight) / (c.maxHeight - c.minHeight), 0f, 1f);
-        c.heightSlider?.SetValueWithoutNotify(t);
-        c.Owner.SendMessage("ApplyNormalized", t, requireReceiver: false);
+        c.heightSlider?.SetValueSilently(t);
+        c.Owner.SendByName("ApplyNormalized", t, requireReceiver: false);
     }
 
     public float GetTravelDurationSeconds() => Live.Is(controller) ? controller!.GetTravelDurationSeconds() : FallbackTravelSeconds;

@@ -55,11 +55,11 @@ public sealed class WaterLevelController : Component
         {
             heightSlider.Min = 0f;
             heightSlider.Max = 1f;
-            heightSlider.OnValueChanged.AddListener(OnSliderChanged);
+            heightSlider.OnValueChanged.Subscribe(OnSliderChanged);
         }
-        autoRiseButton?.OnClick.AddListener(StartAutoRise);
-        stopAutoButton?.OnClick.AddListener(StopAuto);
-        resetButton?.OnClick.AddListener(ResetToMin);
+        autoRiseButton?.OnClick.Subscribe(StartAutoRise);
+        stopAutoButton?.OnClick.Subscribe(StopAuto);
+        resetButton?.OnClick.Subscribe(ResetToMin);
 
         ApplyNormalized(heightSlider?.Value ?? 0f);
 
@@ -136,7 +136,7 @@ public sealed class WaterLevelController : Component
             float e = ease.Evaluate(Math.Clamp(t, 0f, 1f));
             float n = start + Math.Clamp(e, 0f, 1f) * (end - start);
             ApplyNormalized(n);
-            heightSlider?.SetValueWithoutNotify(n);
+            heightSlider?.SetValueSilently(n);
             yield return null;
         }
         while (t < 1f);

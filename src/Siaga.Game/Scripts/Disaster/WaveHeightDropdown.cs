@@ -33,8 +33,8 @@ public sealed class WaveHeightDropdown : Component
     /// <summary>The designer's starting point: the first drop-down on or below this object and a bridge beside it.</summary>
     public void ResetToDesignDefaults()
     {
-        dropdown = GetComponentInChildren<Dropdown>(includeInactive: true);
-        adapter = GetComponent<TsunamiControllerAdapter>();
+        dropdown = FindComponentBelow<Dropdown>(includeInactive: true);
+        adapter = FindComponent<TsunamiControllerAdapter>();
     }
 
     protected override void OnCreated()
@@ -44,7 +44,7 @@ public sealed class WaveHeightDropdown : Component
         dropdown.ClearOptions();
         // Whole metres, written the same in every regional setting.
         dropdown.AddOptions(heights.Select(h => string.Format(CultureInfo.InvariantCulture, "{0:0} m", h)));
-        dropdown.OnValueChanged.AddListener(OnDropdownChanged);
+        dropdown.OnValueChanged.Subscribe(OnDropdownChanged);
         _listening = dropdown;
     }
 
@@ -52,19 +52,19 @@ public sealed class WaveHeightDropdown : Component
     {
         if (Count == 0) return;
         int i = Math.Clamp(defaultIndex, 0, Count - 1);
-        dropdown?.SetValueWithoutNotify(i);
+        dropdown?.SetValueSilently(i);
         if (applyHeightOnStart) ApplySelection(i, false);
         else ActivateVFX(i);
     }
 
-    protected override void OnDestroyed() => _listening?.OnValueChanged.RemoveListener(OnDropdownChanged);
+    protected override void OnDestroyed() => _listening?.OnValueChanged.Unsubscribe(OnDropdownChanged);
 
     /// <summary>Moves the drop-down to the entry (clamped) without notifying it, and applies the entry without launching.</summary>
     public void SelectIndex(int index)
     {
         if (Count == 0) return;
         index = Math.Clamp(index, 0, Count - 1);
-        dropdown?.SetValueWithoutNotify(index);
+        dropdown?.SetValueSilently(index);
         ApplySelection(index, false);
     }
 
@@ -85,14 +85,14 @@ public sealed class WaveHeightDropdown : Component
     {
         var shown = _vfx.Active;
         if (shown is null || !Live.Is(adapter)) return;
-        shown.GetComponent<WaveMover>()?.Play(landfallTarget, adapter!.GetTravelDuration());
+        shown.FindComponent<WaveMover>()?.Play(landfallTarget, adapter!.GetTravelDuration());
     }
 
     /// <summary>Sends "StartTsunami" to the bridge's target object; nobody has to answer.</summary>
     public void TriggerTsunami()
     {
         if (!Live.Is(adapter) || !Live.Is(adapter!.tsunamiComponent)) return;
-        adapter.tsunamiComponent!.Owner.SendMessage("StartTsunami", null, requireReceiver: false);
+        adapter.tsunamiComponent!.Owner.SendByName("StartTsunami", null, requireReceiver: false);
     }
 
     // The drop-down may hold an index from before the list shrank; keep it inside the list.

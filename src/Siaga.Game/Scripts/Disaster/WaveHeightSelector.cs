@@ -58,7 +58,7 @@ public sealed class WaveHeightSelector : Component
         if (dropdown is null) return;
         dropdown.ClearOptions();
         dropdown.AddOptions(options?.Select(o => o?.optionName ?? "") ?? []);
-        dropdown.OnValueChanged.AddListener(SelectByIndex);
+        dropdown.OnValueChanged.Subscribe(SelectByIndex);
     }
 
     protected override void OnEnabled()
@@ -78,7 +78,7 @@ public sealed class WaveHeightSelector : Component
     {
         if (!applyOnStart || Count == 0) return;
         int i = Math.Clamp(defaultIndex, 0, Count - 1);
-        dropdown?.SetValueWithoutNotify(i);
+        dropdown?.SetValueSilently(i);
         SelectByIndex(i);
     }
 
@@ -133,7 +133,7 @@ public sealed class WaveHeightSelector : Component
         int current = Math.Min(_currentIndex, count - 1);
         int i = ((count + current + direction) % count + count) % count;
         SelectByIndex(i);
-        dropdown?.SetValueWithoutNotify(i);
+        dropdown?.SetValueSilently(i);
     }
 
     private void OnNextAction(InputAction _) => Next();

@@ -46,7 +46,7 @@ public sealed class CurrentZone : Component
     {
         if (!ZoneTrigger.IsPlayer(other)) return;
         _playerInside = true;
-        _playerRb = other.Owner.GetComponentInParent<RigidBody>();
+        _playerRb = other.Owner.FindComponentAbove<RigidBody>();
         if (Live.Is(currentVFX)) currentVFX!.Play();
         UIManager.Instance?.ShowToast(EntryToast);
         PlayerStats.Instance?.DrainStamina(EntryStaminaDrain);

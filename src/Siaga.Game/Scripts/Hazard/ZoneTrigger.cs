@@ -13,7 +13,7 @@ internal static class ZoneTrigger
 
     public static void MakeTrigger(Component zone)
     {
-        var collider = zone.GetComponent<Collider>();
+        var collider = zone.FindComponent<Collider>();
         if (collider is null)
         {
             Log.Error($"[{zone.GetType().Name}] '{zone.Name}' has no collider on its own object; the zone cannot work");
@@ -22,5 +22,5 @@ internal static class ZoneTrigger
         collider.IsTrigger = true;
     }
 
-    public static bool IsPlayer(Collider? other) => other is not null && other.Owner.CompareTag(PlayerTag);
+    public static bool IsPlayer(Collider? other) => other is not null && other.Owner.HasTag(PlayerTag);
 }

@@ -115,7 +115,7 @@ public sealed class InventoryManager : Component
     {
         foreach (var collider in World.GetSystem<PhysicsWorld>().OverlapSphere(Transform.Position, RopeReach))
         {
-            var resident = collider.Owner.GetComponent<NPCRescue>();
+            var resident = collider.Owner.FindComponent<NPCRescue>();
             if (resident is { State: NPCState.Waiting }) return resident;
         }
         return null;
@@ -124,7 +124,7 @@ public sealed class InventoryManager : Component
     private void PlayUseSound(ItemData item)
     {
         if (item.useSound is null) return;
-        var source = GetComponent<SoundSource>() ?? Owner.AddComponent<SoundSource>();
+        var source = FindComponent<SoundSource>() ?? Owner.AddComponent<SoundSource>();
         source.PlayOneShot(item.useSound);
     }
 }

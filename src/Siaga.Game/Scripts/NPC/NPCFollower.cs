@@ -36,7 +36,7 @@ public sealed class NPCFollower : Component
 
     protected override void OnCreated()
     {
-        _agent = GetComponent<WalkingAgent>();
+        _agent = FindComponent<WalkingAgent>();
         if (_agent is not null) _agent.Enabled = false;
     }
 
@@ -96,8 +96,8 @@ public sealed class NPCFollower : Component
     /// <summary>What a contact with another collider does: a "SafeZone" trigger rescues a following resident.</summary>
     public void HandleSafeZoneContact(Collider other)
     {
-        if (!_isFollowing || !other.CompareTag(SafeZoneTag)) return;
-        GetComponent<NPCRescue>()?.SetState(NPCState.Rescued);
+        if (!_isFollowing || !other.HasTag(SafeZoneTag)) return;
+        FindComponent<NPCRescue>()?.SetState(NPCState.Rescued);
     }
 
     // A resident's death must still raise its notification, morality change and toast: a missing agent is only reported.

@@ -73,9 +73,9 @@ public sealed class NPCRescue : Component
         _counted = true;
         if (string.IsNullOrEmpty(npcId)) npcId = Guid.NewGuid().ToString();
 
-        follower ??= GetComponent<NPCFollower>();
-        animator ??= GetComponentInChildren<AnimationStateMachine>();
-        npcAudio ??= GetComponent<SoundSource>() ?? Owner.AddComponent<SoundSource>();
+        follower ??= FindComponent<NPCFollower>();
+        animator ??= FindComponentBelow<AnimationStateMachine>();
+        npcAudio ??= FindComponent<SoundSource>() ?? Owner.AddComponent<SoundSource>();
 
         npcAudio.SpatialBlend = 1f;
         npcAudio.MinDistance = 1.5f;
@@ -259,7 +259,7 @@ public sealed class NPCRescue : Component
         npcAudio.Play();
     }
 
-    private AnimationReverser? FindReverser() => GetComponentInChildren<AnimationReverser>();
+    private AnimationReverser? FindReverser() => FindComponentBelow<AnimationReverser>();
 
     private void SwitchReverser(bool on)
     {
@@ -269,7 +269,7 @@ public sealed class NPCRescue : Component
     protected override void OnTriggerEntered(Collider other)
     {
         Log.Info($"[NPCRescue] {Owner.Name} saat trigger masuk mendeteksi objek: '{other.Owner.Name}' dengan Tag: '{other.Tag}'");
-        if (other.CompareTag("Player") && State == NPCState.Waiting)
+        if (other.HasTag("Player") && State == NPCState.Waiting)
         {
             Log.Info("[NPCRescue] Player terdeteksi! Mengubah status " + npcName + " ke CallingHelp.");
             SetState(NPCState.CallingHelp);

@@ -52,7 +52,7 @@ public sealed partial class GroundPathIndicator
         var pool = Transform.Find(ArrowPoolName) ?? Transform;
         while (_arrowPool.Count <= index)
         {
-            var arrow = Live.Is(arrowTemplate) ? World.Instantiate(arrowTemplate!, pool) : CreateDefaultArrow(pool);
+            var arrow = Live.Is(arrowTemplate) ? World.Clone(arrowTemplate!, pool) : CreateDefaultArrow(pool);
             arrow.SetActive(false);
             _arrowPool.Add(arrow);
         }

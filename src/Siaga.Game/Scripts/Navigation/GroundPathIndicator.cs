@@ -86,7 +86,7 @@ public sealed partial class GroundPathIndicator : Component
     protected override void OnFrame()
     {
         playerTransform = PlayerReference.Resolve(playerTransform);
-        if (playerTransform is null || !playerTransform.Owner.ActiveInHierarchy) return;
+        if (playerTransform is null || !playerTransform.Owner.IsActiveInScene) return;
 
         if (!useLineRenderer && Live.Is(_lineRenderer)) _lineRenderer!.Points.Clear();
         else if (useLineRenderer && !Live.Is(_lineRenderer)) SetUpLine();
@@ -114,7 +114,7 @@ public sealed partial class GroundPathIndicator : Component
 
     private void SetUpLine()
     {
-        _lineRenderer = GetComponent<LineStrip>() ?? Owner.AddComponent<LineStrip>();
+        _lineRenderer = FindComponent<LineStrip>() ?? Owner.AddComponent<LineStrip>();
         _lineRenderer.Width = lineWidth;
         _lineRenderer.Points.Clear();
         _lineRenderer.TileTexture = true;

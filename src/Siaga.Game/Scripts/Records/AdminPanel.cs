@@ -43,13 +43,13 @@ public sealed class AdminPanel : Component
     {
         if (exportAllCsvButton is not null)
         {
-            exportAllCsvButton.OnClick.RemoveAllListeners();
-            exportAllCsvButton.OnClick.AddListener(ExportAll);
+            exportAllCsvButton.OnClick.UnsubscribeAll();
+            exportAllCsvButton.OnClick.Subscribe(ExportAll);
         }
         if (reloadButton is not null)
         {
-            reloadButton.OnClick.RemoveAllListeners();
-            reloadButton.OnClick.AddListener(() => RefreshUserList(true));
+            reloadButton.OnClick.UnsubscribeAll();
+            reloadButton.OnClick.Subscribe(() => RefreshUserList(true));
         }
     }
 
@@ -102,8 +102,8 @@ public sealed class AdminPanel : Component
         if (detailHeaderText is not null) detailHeaderText.Text = Describe(p);
         if (exportUserCsvButton is not null)
         {
-            exportUserCsvButton.OnClick.RemoveAllListeners();
-            exportUserCsvButton.OnClick.AddListener(() =>
+            exportUserCsvButton.OnClick.UnsubscribeAll();
+            exportUserCsvButton.OnClick.Subscribe(() =>
             {
                 if (UserSystem.ExportCsv(p.nim, out var path)) Log.Info("[AdminPanel] Export CSV user: " + path);
                 else Log.Warning("[AdminPanel] Export CSV user gagal.");
@@ -164,15 +164,15 @@ public sealed class AdminPanel : Component
     private void AddRow(Transform? container, SceneObject? template, string text, Action? onClick)
     {
         if (!Live.Is(template) || !Live.Is(container)) return;
-        var row = World.Instantiate(template!, container);
+        var row = World.Clone(template!, container);
         row.SetActive(true);
-        var label = row.GetComponentInChildren<Label>(includeInactive: true);
+        var label = row.FindComponentBelow<Label>(includeInactive: true);
         if (label is not null) label.Text = text;
-        var button = row.GetComponentInChildren<Button>(includeInactive: true);
+        var button = row.FindComponentBelow<Button>(includeInactive: true);
         if (button is not null && onClick is not null)
         {
-            button.OnClick.RemoveAllListeners();
-            button.OnClick.AddListener(onClick);
+            button.OnClick.UnsubscribeAll();
+            button.OnClick.Subscribe(onClick);
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class FadeScreen : Component
     private Shape? Renderer()
     {
         if (rend is not null) return rend;
-        rend = GetComponent<Shape>();
+        rend = FindComponent<Shape>();
         if (rend is not null) rend.Material = rend.Material.Clone();
         return rend;
     }

@@ -23,11 +23,11 @@ public sealed class GameStartMenu : Component
     protected override void OnFirstFrame()
     {
         EnableMainMenu();
-        startButton?.OnClick.AddListener(StartGame);
-        optionButton?.OnClick.AddListener(EnableOption);
-        aboutButton?.OnClick.AddListener(EnableAbout);
-        quitButton?.OnClick.AddListener(QuitGame);
-        foreach (var b in returnButtons) b?.OnClick.AddListener(EnableMainMenu);
+        startButton?.OnClick.Subscribe(StartGame);
+        optionButton?.OnClick.Subscribe(EnableOption);
+        aboutButton?.OnClick.Subscribe(EnableAbout);
+        quitButton?.OnClick.Subscribe(QuitGame);
+        foreach (var b in returnButtons) b?.OnClick.Subscribe(EnableMainMenu);
     }
 
     public void StartGame()

@@ -78,13 +78,13 @@ public sealed class MissionUIController : Component
         {
             if (m?.button is null) continue;
             var entry = m;
-            m.button.OnClick.RemoveAllListeners();
-            m.button.OnClick.AddListener(() => OnMissionButtonClicked(entry));
+            m.button.OnClick.UnsubscribeAll();
+            m.button.OnClick.Subscribe(() => OnMissionButtonClicked(entry));
         }
         if (finishButton is not null)
         {
-            finishButton.OnClick.RemoveAllListeners();
-            finishButton.OnClick.AddListener(OnFinishClicked);
+            finishButton.OnClick.UnsubscribeAll();
+            finishButton.OnClick.Subscribe(OnFinishClicked);
         }
         UpdateScoreText();
         SetStatus("Siap memulai misi.");

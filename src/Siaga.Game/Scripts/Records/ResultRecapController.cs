@@ -19,8 +19,8 @@ public sealed class ResultRecapController : Component
         // Hooked first: a recap that finds nothing to show must still let the student leave.
         if (backToMenuButton is not null)
         {
-            backToMenuButton.OnClick.RemoveAllListeners();
-            backToMenuButton.OnClick.AddListener(GoBack);
+            backToMenuButton.OnClick.UnsubscribeAll();
+            backToMenuButton.OnClick.Subscribe(GoBack);
         }
 
         var user = GameSession.Instance?.ActiveUser;

@@ -30,7 +30,7 @@ public sealed partial class UserSystem : Component
 
     protected override void OnCreated()
     {
-        startButton?.OnClick.AddListener(OnStartClicked);
+        startButton?.OnClick.Subscribe(OnStartClicked);
         if (!autoFillLastUser || !World.Prefs.HasKey(LastNimKey)) return;
         var last = LoadProfile(World.Prefs.GetString(LastNimKey));
         if (last is null) return;

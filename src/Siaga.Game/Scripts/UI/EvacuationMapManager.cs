@@ -65,7 +65,7 @@ public sealed class EvacuationMapManager : Component
         if (followPlayer)
         {
             playerTransform = PlayerReference.Resolve(playerTransform);
-            if (playerTransform is not null && playerTransform.Owner.ActiveInHierarchy)
+            if (playerTransform is not null && playerTransform.Owner.IsActiveInScene)
                 _mapCamera!.Transform.Position = playerTransform.Position + Angles.Up * cameraHeight;
         }
         // A zoom written straight into the field takes effect here, without the clamp of SetZoom.

@@ -55,7 +55,7 @@ public sealed class MinimapController : Component
     protected override void OnFirstFrame()
     {
         if (Instance != this) return;
-        if (Live.Is(minimapDisplay)) _mapRect = minimapDisplay!.GetComponent<UiRect>();
+        if (Live.Is(minimapDisplay)) _mapRect = minimapDisplay!.FindComponent<UiRect>();
         playerTransform = PlayerReference.Resolve(playerTransform);
 
         if (!Live.Is(minimapCamera)) minimapCamera = FindOrCreateCamera();
@@ -107,7 +107,7 @@ public sealed class MinimapController : Component
     {
         if (World.Find(CameraObjectName) is { } existing)
         {
-            if (existing.GetComponent<Camera>() is { } camera) return camera;
+            if (existing.FindComponent<Camera>() is { } camera) return camera;
             Log.Warning($"[MinimapController] The object \"{CameraObjectName}\" has no camera; one is added to it.");
             return existing.AddComponent<Camera>();
         }
@@ -152,7 +152,7 @@ public sealed class MinimapController : Component
     private static Vector2 MapSize(UiRect rect)
     {
         if (rect.AnchorMin == rect.AnchorMax) return rect.Size;
-        var panel = rect.GetComponentInParent<Panel>();
+        var panel = rect.FindComponentAbove<Panel>();
         var entry = panel is null ? null : UiLayout.Compute(panel).Find(rect.Owner);
         return entry is null ? rect.Size : entry.Rect.Size;
     }

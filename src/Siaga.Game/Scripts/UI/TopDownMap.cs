@@ -27,7 +27,7 @@ internal static class TopDownMap
         camera.ClearColour = clear;
         camera.ClearSolid = true;
         // The player hears from the head, never from a map camera.
-        if (camera.Owner.GetComponent<SoundListener>() is { } listener) camera.World.Destroy(listener);
+        if (camera.Owner.FindComponent<SoundListener>() is { } listener) camera.World.Destroy(listener);
 
         var texture = new RenderTexture(Math.Max(1, width), Math.Max(1, height), textureName)
         {

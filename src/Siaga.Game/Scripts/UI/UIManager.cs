@@ -87,7 +87,7 @@ public sealed class UIManager : Component
         // A snapshot, so a listener changing the list meanwhile cannot break the rebuild.
         RowList.Rebuild(objectiveListParent!, objectiveItemTemplate!, objectives.ToArray(), static (row, objective, _) =>
         {
-            if (row.GetComponentInChildren<Label>() is not { } label) return;
+            if (row.FindComponentBelow<Label>() is not { } label) return;
             bool done = objective.isCompleted;
             label.Text = (done ? "V" : "[ ]") + " " + objective.description;
             label.Colour = done ? CompletedColour : OpenColour;
@@ -116,12 +116,12 @@ public sealed class UIManager : Component
         RowList.Rebuild(inventorySlotParent!, inventorySlotTemplate!, held, static (row, slot, _) =>
         {
             var item = slot.item!;
-            if (row.GetComponentInChildren<Label>() is { } label)
+            if (row.FindComponentBelow<Label>() is { } label)
             {
                 label.Text = TagFor(item.itemType) + " " + item.itemName;
                 label.Colour = slot.isUsed ? UsedItemColour : OpenColour;
             }
-            if (row.GetComponentInChildren<Image>() is { } image && !string.IsNullOrEmpty(item.icon)) image.Sprite = item.icon;
+            if (row.FindComponentBelow<Image>() is { } image && !string.IsNullOrEmpty(item.icon)) image.Sprite = item.icon;
         });
     }
 

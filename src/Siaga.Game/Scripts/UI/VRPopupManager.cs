@@ -48,8 +48,8 @@ public sealed class VRPopupManager : Component
         if (Instance != this) return;
         cameraTransform ??= Camera.Main(World)?.Transform;
         // Beside whatever the scene binds to the buttons.
-        choiceAButton?.OnClick.AddListener(() => MakeChoice(0));
-        choiceBButton?.OnClick.AddListener(() => MakeChoice(1));
+        choiceAButton?.OnClick.Subscribe(() => MakeChoice(0));
+        choiceBButton?.OnClick.Subscribe(() => MakeChoice(1));
     }
 
     public void ShowDilemma(DilemmaData dilemma)
