@@ -61,7 +61,7 @@ public readonly struct ViewCulling
     /// <summary>The radius of the sphere round a unit shape's centre that holds it all (see <see cref="ShapeMeshes"/>).</summary>
     public static float UnitRadius(ShapeKind kind) => kind switch
     {
-        ShapeKind.Box => 0.8661f,
+        ShapeKind.Box or ShapeKind.Gable => 0.8661f,
         ShapeKind.Sphere => 0.5f,
         ShapeKind.Cylinder or ShapeKind.Capsule => 1.1181f,
         ShapeKind.Plane => 7.0711f,

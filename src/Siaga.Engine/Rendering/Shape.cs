@@ -3,7 +3,8 @@ using Siaga.Engine.Core;
 
 namespace Siaga.Engine.Rendering;
 
-public enum ShapeKind { Box, Sphere, Cylinder, Plane, Quad, Capsule }
+/// <summary>The unit primitives; each is described where it is drawn, the gable in <see cref="GableGeometry"/>.</summary>
+public enum ShapeKind { Box, Sphere, Cylinder, Plane, Quad, Capsule, Gable }
 
 /// <summary>A primitive shape drawn at its object's transform with a material.</summary>
 public sealed class Shape : Component
