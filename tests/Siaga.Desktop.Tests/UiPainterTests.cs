@@ -72,6 +72,30 @@ public sealed class UiPainterTests : IDisposable
         Assert.True(Pictures.DistinctColours(r, new SKRectI(110, Side - 50, 190, Side - 10)) > 1);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 28f, true)]      // a light hint line over a white wall
+    [InlineData(1f, 0.9f, 0.5f, 24f, true)]  // a pale yellow warning
+    [InlineData(1f, 1f, 1f, 14f, false)]     // small print sits on the display's own dark plates
+    [InlineData(0.3f, 0.6f, 1f, 28f, false)] // a mid blue reads on white by itself
+    public void Large_light_text_keeps_a_dark_edge_over_a_white_background(float r, float g, float b, float size, bool edged)
+    {
+        var wall = Box(new UiPixelRect(0, 0, Side, Side)) with { Colour = Colour.White };
+        var line = new UiDrawRecord
+        {
+            Kind = UiDrawKind.Text, Rect = new UiPixelRect(10, 80, 180, 40), Text = "GEMPA!", FontSize = size, Bold = true,
+            Colour = new Colour(r, g, b, 1f), Align = TextAlign.Center,
+        };
+        using var picture = Paint(wall, line);
+        int dark = 0;
+        for (int y = 0; y < Side; y++)
+            for (int x = 0; x < Side; x++)
+            {
+                var p = picture.GetPixel(x, y);
+                if (p.Red + p.Green + p.Blue < 150) dark++;
+            }
+        Assert.Equal(edged, dark > 40);
+    }
+
     [Fact]
     public void Raw_images_cut_the_draw_list_into_runs_painted_apart()
     {

@@ -112,7 +112,7 @@ public sealed class UiPainter(TextPainter text, SpriteImages? sprites = null)
         // A text taller than its box starts at the box's top, so its beginning stays readable.
         if (block > box.Height) top = box.Y;
         var colour = ToSk(r.Colour);
-        var shadow = ShadowFor(r.Colour, size, caret);
+        var halo = HaloFor(r.Colour, size, caret);
         canvas.Save();
         canvas.ClipRect(new SKRect(box.X - 2, box.Y - 2, box.X + box.Width + 2, box.Y + box.Height + 2));
         for (int i = 0; i < lines.Count; i++)
@@ -120,24 +120,31 @@ public sealed class UiPainter(TextPainter text, SpriteImages? sprites = null)
             float x = LineStart(box, r.Align, text.Measure(lines[i], size, r.Bold));
             float baseline = top + ascent + i * lineHeight;
             if (caret && i == 0) PaintSelectionAndCaret(canvas, r, lines[0], x, baseline, ascent, descent, size, colour);
-            if (shadow is { } dark) text.DrawLine(canvas, lines[i], x + ShadowOffset(size), baseline + ShadowOffset(size), size, dark, r.Bold, false);
+            if (halo is { } dark)
+            {
+                text.DrawLine(canvas, lines[i], x + ShadowOffset(size), baseline + ShadowOffset(size), size, dark.WithAlpha((byte)(dark.Alpha / 2)), r.Bold);
+                text.DrawLine(canvas, lines[i], x, baseline, size, dark, r.Bold, false, OutlineWidth(size));
+            }
             text.DrawLine(canvas, lines[i], x, baseline, size, colour, r.Bold, r.Strikethrough);
         }
         canvas.Restore();
     }
 
     /// <summary>
-    /// Large light text gets a soft dark shadow, so a caption over bright sand or sky still reads; on a dark panel it
-    /// does not show. Small text and text being edited are left plain.
+    /// Large light text gets a dark outline and a soft shadow, so a caption over a white wall, bright sand or sky still
+    /// reads; on a dark panel they do not show. Small text and text being edited are left plain.
     /// </summary>
-    public static SKColor? ShadowFor(Colour c, float size, bool editing)
+    public static SKColor? HaloFor(Colour c, float size, bool editing)
     {
         float luminance = 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B;
         if (editing || size < 20f || luminance < 0.6f || c.A <= 0f) return null;
-        return new SKColor(0, 0, 0, Byte(0.7f * c.A));
+        return new SKColor(0, 0, 0, Byte(0.85f * c.A));
     }
 
     private static float ShadowOffset(float size) => MathF.Max(1.5f, size / 14f);
+
+    // Stroked on the letters' edges, half of it shows outside them: about a twelfth of the size at the sides.
+    private static float OutlineWidth(float size) => MathF.Max(2.5f, size / 6f);
 
     private void PaintSelectionAndCaret(SKCanvas canvas, UiDrawRecord r, string line, float x, float baseline, float ascent, float descent, float size, SKColor colour)
     {

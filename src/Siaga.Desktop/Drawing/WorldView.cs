@@ -26,6 +26,7 @@ public sealed class WorldView : IDisposable
     private readonly PoseDrawing poses = new();
     private readonly List<(Shape Shape, Matrix4x4 Placed)> opaque = [];
     private readonly List<(Shape Shape, Matrix4x4 Placed)> seeThrough = [];
+    private readonly Texture2D puff = SoftPuff();
     private RlMaterial material;
     private RlMaterial waterMaterial;
 
@@ -95,13 +96,13 @@ public sealed class WorldView : IDisposable
         }
         foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
-        DrawParticles(world, view, Shows);
+        DrawParticles(world, view, Shows, puff);
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.WorldPanels(world))
         {
             if (!panel.Enabled || !Shows(panel.Owner) || panelPicture(panel) is not { } picture) continue;
-            DrawPanelQuad(panel, picture);
+            DrawPanelQuad(panel, picture, panel.IsReadableFrom(DrawSpace.Point(view.Position)));
         }
         Raylib.EndBlendMode();
         overlay?.Invoke(view);
@@ -182,8 +183,18 @@ public sealed class WorldView : IDisposable
         }
     }
 
-    /// <summary>Each particle as a small square facing the camera, in its colour and size of the moment.</summary>
-    private static void DrawParticles(World world, RlCamera view, Func<SceneObject, bool> shows)
+    /// <summary>A round puff, opaque at its centre and fading to nothing at its rim, for particles.</summary>
+    private static Texture2D SoftPuff()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>Each particle as a soft round puff facing the camera, in its colour and size of the moment.</summary>
+    private static void DrawParticles(World world, RlCamera view, Func<SceneObject, bool> shows, Texture2D puff)
     {
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
@@ -192,6 +203,7 @@ public sealed class WorldView : IDisposable
         foreach (var effect in world.FindAll<ParticleEffect>())
         {
             if (!effect.Enabled || !shows(effect.Owner) || effect.ParticleCount == 0) continue;
+            Rlgl.SetTexture(puff.Id);
             Rlgl.Begin(DrawMode.Quads);
             foreach (var p in effect.Particles)
             {
@@ -203,19 +215,23 @@ public sealed class WorldView : IDisposable
                 var d = at + right * half + up * half;
                 var e = at - right * half + up * half;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Rlgl.Vertex3f(a.X, a.Y, a.Z);
-                Rlgl.Vertex3f(b.X, b.Y, b.Z);
-                Rlgl.Vertex3f(d.X, d.Y, d.Z);
-                Rlgl.Vertex3f(e.X, e.Y, e.Z);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(e.X, e.Y, e.Z);
             }
             Rlgl.End();
+            Rlgl.SetTexture(0);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A world panel on its four world corners; its picture's rows run bottom-up, as the corners' pixel rows do.</summary>
-    private static void DrawPanelQuad(Panel panel, Texture2D picture)
+    /// <summary>
+    /// A world panel on its four world corners; its picture's rows run bottom-up, as the corners' pixel rows do. Seen
+    /// from behind, a board shows its plain dark back in the picture's outline, never its face mirrored.
+    /// </summary>
+    private static void DrawPanelQuad(Panel panel, Texture2D picture, bool front)
     {
         var c = panel.WorldCorners(); // bottom-left, top-left, top-right, bottom-right
         var bl = DrawSpace.Point(c[0]);
@@ -224,7 +240,9 @@ public sealed class WorldView : IDisposable
         var br = DrawSpace.Point(c[3]);
         Rlgl.SetTexture(picture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
+        // The picture is premultiplied: a black vertex colour keeps only its coverage.
+        byte shade = front ? (byte)255 : (byte)0;
+        Rlgl.Color4ub(shade, shade, shade, 255);
         Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
         Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
         Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(br.X, br.Y, br.Z);
@@ -241,6 +259,7 @@ public sealed class WorldView : IDisposable
         foreach (var w in waters.Values) w.Dispose();
         meshes.Dispose();
         batches.Dispose();
+        Raylib.UnloadTexture(puff);
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(waterMaterial);

@@ -85,16 +85,25 @@ public sealed class TextPainter : IDisposable
         return (-m.Ascent, m.Descent, -m.Ascent + m.Descent + m.Leading);
     }
 
-    /// <summary>Draws one line with its left end at x and its baseline at y.</summary>
+    /// <summary>
+    /// Draws one line with its left end at x and its baseline at y; with an <paramref name="outline"/> width it strokes the
+    /// letters' edges instead of filling them (colour emoji are left out: they carry their own colours).
+    /// </summary>
     public float DrawLine(SKCanvas canvas, string text, float x, float baseline, float size, SKColor colour,
-        bool bold = false, bool strikethrough = false)
+        bool bold = false, bool strikethrough = false, float outline = 0f)
     {
         using var paint = new SKPaint { Color = colour, IsAntialias = true };
+        if (outline > 0f)
+        {
+            paint.IsStroke = true;
+            paint.StrokeWidth = outline;
+            paint.StrokeJoin = SKStrokeJoin.Round;
+        }
         float start = x;
         foreach (var run in Runs(text, bold))
         {
             using var font = new SKFont(run.Face, size) { Edging = SKFontEdging.Antialias };
-            canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
+            if (outline <= 0f || run.Face != Emoji) canvas.DrawText(run.Text, x, baseline, SKTextAlign.Left, font, paint);
             x += font.MeasureText(run.Text);
         }
         if (strikethrough && x > start)

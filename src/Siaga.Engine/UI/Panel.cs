@@ -36,6 +36,9 @@ public sealed class Panel : Component
         PixelToWorld(new Vector2(Size.X, 0f)),
     ];
 
+    /// <summary>Whether a world point (a viewer's eye) lies on the readable side of a world panel, where its face looks.</summary>
+    public bool IsReadableFrom(Vector3 eye) => Vector3.Dot(eye - Transform.Position, Transform.Forward) <= 0f;
+
     /// <summary>
     /// Where a world ray meets the panel's plane (either face), in panel pixels, with the distance along the ray in metres.
     /// False when the ray runs parallel to the plane, points away from it, or (with <paramref name="withinBounds"/>) misses the board.

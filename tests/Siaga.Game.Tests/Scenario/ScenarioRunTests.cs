@@ -25,7 +25,7 @@ public sealed class ScenarioRunTests
     private const string Rig = "Player Rig";
     private const string Popup = "Dilemma Popup";
 
-    private static TestWorld SignIn(string nim, string culture = "en-US")
+    internal static TestWorld SignIn(string nim, string culture = "en-US")
     {
         var test = ShippedScenes.NewWorld(culture);
         test.World.Scenes.LoadNow("1-LoginScene");
