@@ -144,7 +144,7 @@ public sealed class UiPainter(TextPainter text, SpriteImages? sprites = null)
     private static float ShadowOffset(float size) => MathF.Max(1.5f, size / 14f);
 
     // Stroked on the letters' edges, half of it shows outside them: about a twelfth of the size at the sides.
-    private static float OutlineWidth(float size) => MathF.Max(2.5f, size / 6f);
+    private static float OutlineWidth(float size) => Math.Clamp(size / 6f, 2.5f, 8f);
 
     private void PaintSelectionAndCaret(SKCanvas canvas, UiDrawRecord r, string line, float x, float baseline, float ascent, float descent, float size, SKColor colour)
     {

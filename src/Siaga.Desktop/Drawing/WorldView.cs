@@ -27,6 +27,8 @@ public sealed class WorldView : IDisposable
     private readonly List<(Shape Shape, Matrix4x4 Placed)> opaque = [];
     private readonly List<(Shape Shape, Matrix4x4 Placed)> seeThrough = [];
     private readonly Texture2D puff = SoftPuff();
+    private readonly SilhouetteShader silhouette = new();
+    private static readonly Color BoardBack = new(72, 76, 80, 255);
     private RlMaterial material;
     private RlMaterial waterMaterial;
 
@@ -102,7 +104,13 @@ public sealed class WorldView : IDisposable
         foreach (var panel in UiDrawList.WorldPanels(world))
         {
             if (!panel.Enabled || !Shows(panel.Owner) || panelPicture(panel) is not { } picture) continue;
-            DrawPanelQuad(panel, picture, panel.IsReadableFrom(DrawSpace.Point(view.Position)));
+            if (panel.IsReadableFrom(DrawSpace.Point(view.Position))) DrawPanelQuad(panel, picture, Color.White);
+            else
+            {
+                Raylib.BeginShaderMode(silhouette.Shader);
+                DrawPanelQuad(panel, picture, BoardBack);
+                Raylib.EndShaderMode();
+            }
         }
         Raylib.EndBlendMode();
         overlay?.Invoke(view);
@@ -229,9 +237,10 @@ public sealed class WorldView : IDisposable
 
     /// <summary>
     /// A world panel on its four world corners; its picture's rows run bottom-up, as the corners' pixel rows do. Seen
-    /// from behind, a board shows its plain dark back in the picture's outline, never its face mirrored.
+    /// from behind, a board shows a plain grey back in its picture's outline (drawn through the silhouette shader),
+    /// never its face mirrored.
     /// </summary>
-    private static void DrawPanelQuad(Panel panel, Texture2D picture, bool front)
+    private static void DrawPanelQuad(Panel panel, Texture2D picture, Color tint)
     {
         var c = panel.WorldCorners(); // bottom-left, top-left, top-right, bottom-right
         var bl = DrawSpace.Point(c[0]);
@@ -240,9 +249,7 @@ public sealed class WorldView : IDisposable
         var br = DrawSpace.Point(c[3]);
         Rlgl.SetTexture(picture.Id);
         Rlgl.Begin(DrawMode.Quads);
-        // The picture is premultiplied: a black vertex colour keeps only its coverage.
-        byte shade = front ? (byte)255 : (byte)0;
-        Rlgl.Color4ub(shade, shade, shade, 255);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
         Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
         Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(br.X, br.Y, br.Z);
@@ -260,6 +267,7 @@ public sealed class WorldView : IDisposable
         meshes.Dispose();
         batches.Dispose();
         Raylib.UnloadTexture(puff);
+        silhouette.Dispose();
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(waterMaterial);
