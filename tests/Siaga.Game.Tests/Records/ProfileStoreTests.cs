@@ -87,6 +87,47 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_holding_another_number_is_no_profile_of_its_own_number_and_stays_untouched()
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        File.WriteAllText(test.ProfilePath("A"), """{"nama":"Budi","nim":"B","kelas":"X","attempts":[]}""");
+        Assert.Equal(ProfileLoadStatus.Unreadable, UserSystem.TryLoadProfile("A", out var none));
+        Assert.Null(none);
+        Assert.True(test.Logged("LoadProfile error: "));
+        Assert.False(UserSystem.ExportCsv("A", out _));
+        Assert.False(File.Exists(Path.Combine(test.StudentsDir(), "A_attempts.csv")));
+        Assert.Equal("""{"nama":"Budi","nim":"B","kelas":"X","attempts":[]}""", File.ReadAllText(test.ProfilePath("A")));
+    }
+
+    [Theory]
+    [InlineData(typeof(UnauthorizedAccessException), ProfileLoadStatus.Inaccessible)]
+    [InlineData(typeof(IOException), ProfileLoadStatus.Inaccessible)]
+    [InlineData(typeof(System.Text.Json.JsonException), ProfileLoadStatus.Unreadable)]
+    public void A_file_that_cannot_be_opened_is_told_apart_from_a_damaged_one(Type failure, ProfileLoadStatus expected)
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        File.WriteAllText(test.ProfilePath("1"), """{"nama":"A","nim":"1","kelas":"X","attempts":[]}""");
+        ProfileFileReader.UseInThisWorld(_ => throw (Exception)Activator.CreateInstance(failure, "refused")!);
+        Assert.Equal(expected, UserSystem.TryLoadProfile("1", out var none));
+        Assert.Null(none);
+        Assert.True(test.Logged("LoadProfile error: refused"));
+    }
+
+    [Fact]
+    public void Finishing_never_writes_a_file_other_than_the_signed_in_students()
+    {
+        var session = test.SignIn(nim: "A", attempt: "run");
+        var before = File.ReadAllBytes(test.ProfilePath("A"));
+        session.ActiveUser!.nim = "B";
+
+        Assert.False(UserSystem.FinishAttemptAndSave(5));
+
+        Assert.False(File.Exists(test.ProfilePath("B")));
+        Assert.Equal(before, File.ReadAllBytes(test.ProfilePath("A")));
+        Assert.True(test.Logged("SaveProfile error: "));
+    }
+
+    [Fact]
     public void Lists_stored_as_null_read_as_empty()
     {
         Directory.CreateDirectory(test.StudentsDir());
