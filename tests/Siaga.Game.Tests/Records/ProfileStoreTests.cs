@@ -171,6 +171,38 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void Opening_the_store_removes_only_our_temporary_files_older_than_any_save_in_progress()
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        var now = test.Clock.UtcNow;
+        var files = new (string Name, TimeSpan Age, bool Removed)[]
+        {
+            (".2301.json.0a1b2c3d" + SafeFile.TempSuffix, TimeSpan.FromMinutes(10), true),
+            (".all_students_attempts.csv.deadbeef" + SafeFile.TempSuffix, TimeSpan.FromDays(3), true),
+            (".2302.json.12345678" + SafeFile.TempSuffix, TimeSpan.FromSeconds(5), false),
+            (".2303.json.notahexx" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            (".2303.json.0A1B2C3D" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            ("notes" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            (".2304.json.0a1b2c3d" + SafeFile.TempSuffix + ".bak", TimeSpan.FromDays(3), false),
+            ("2301.json", TimeSpan.FromDays(3), false),
+            ("2301_attempts.csv", TimeSpan.FromDays(3), false),
+        };
+        foreach (var (name, age, _) in files)
+        {
+            var path = Path.Combine(test.StudentsDir(), name);
+            File.WriteAllText(path, "x");
+            File.SetLastWriteTimeUtc(path, now - age);
+        }
+
+        UserSystem.ListAllProfilesPaths();
+
+        Assert.Equal(
+            files.Where(f => !f.Removed).Select(f => f.Name).Order(StringComparer.Ordinal),
+            Directory.GetFiles(test.StudentsDir()).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal));
+        Assert.True(test.Logged("[UserSystem] Removed 2 temporary file(s) of interrupted saves: "));
+    }
+
+    [Fact]
     public void Missions_are_recorded_only_into_an_open_attempt()
     {
         var tracker = test.Spawn<MissionTracker>("tracker");

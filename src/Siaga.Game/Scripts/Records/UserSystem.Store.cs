@@ -8,8 +8,35 @@ public sealed partial class UserSystem
 {
     private const string ProfileSuffix = ".json";
 
-    /// <summary>The students folder; none when the world keeps nothing on disk.</summary>
-    private static string? RootDir => World.Current?.DataPath is { } data ? Path.Combine(data, "students") : null;
+    /// <summary>The students folder, opened once per world; none when the world keeps nothing on disk.</summary>
+    private static string? RootDir
+    {
+        get
+        {
+            if (World.Current is not { DataPath: { } data } world) return null;
+            var root = Path.Combine(data, "students");
+            var opened = world.ClassState.Get<OpenedStore>();
+            if (!opened.Done)
+            {
+                opened.Done = true;
+                RemoveLeftoverTemporaries(root);
+            }
+            return root;
+        }
+    }
+
+    private sealed class OpenedStore
+    {
+        public bool Done;
+    }
+
+    /// <summary>Saves killed half-way leave their temporary files; the ones older than any save in progress go.</summary>
+    private static void RemoveLeftoverTemporaries(string root)
+    {
+        var removed = SafeFile.RemoveStaleTemporaries(root, RecordClock.UtcNow);
+        if (removed.Count > 0)
+            Log.Info("[UserSystem] Removed " + removed.Count + " temporary file(s) of interrupted saves: " + string.Join(", ", removed));
+    }
 
     private static string RequireRootDir() =>
         RootDir ?? throw new InvalidOperationException("no per-user data folder");
