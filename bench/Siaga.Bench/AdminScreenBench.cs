@@ -19,30 +19,38 @@ public sealed class AdminScreenBench : Bench
     public override IEnumerable<BenchResult> Run(BenchSettings settings)
     {
         var folder = BenchWorlds.ScenesFolder(settings);
+        // The JIT optimises the screen's code a while after its first calls: warm it on a throw-away screen first.
+        using (var warm = Open(folder, 200, out _))
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed < Sample.WarmUp * 3) warm.World.Step(Frame);
+        }
         foreach (var students in new[] { 2000, 5000 })
         {
-            using var scratch = BenchWorlds.Create();
+            using var scratch = Open(folder, students, out double load);
             var world = scratch.World;
-            JsonSceneSource.Install(world, folder);
-            TeacherMode.Enabled = true;
-            StoreStudents(students);
-
-            var sw = Stopwatch.StartNew();
-            world.Scenes.LoadNow(SceneName);
-            world.Step(Frame);
-            double load = sw.Elapsed.TotalMilliseconds;
-            for (int i = 0; i < 30; i++) world.Step(Frame);
-
-            var panel = world.FindFirst<Siaga.Engine.UI.Panel>()!;
-            yield return new BenchResult("layout", Sample.PerCall(() => Siaga.Engine.UI.UiLayout.Compute(panel), 10, 5));
-            yield return new BenchResult("findall", Sample.PerCall(() => world.FindAll<Siaga.Engine.UI.Dropdown>(), 10, 5));
-            yield return new BenchResult("objects", Sample.Of([world.AllObjects().Count()]));
             var frame = Sample.PerFrame(() => world.Step(Frame), settings.Quick ? 90 : 900);
             yield return new BenchResult($"per frame, {students:N0} students", frame,
-                Note: $"mean {frame.Mean:F4}, p99 {frame.P99:F4}");
+                Note: $"mean {frame.Mean:F4}, p99 {frame.P99:F4}; {world.AllObjects().Count():N0} objects in the world");
             yield return new BenchResult($"open and list, {students:N0} students", Sample.Of([load]),
                 Note: "read every profile file, build the rows (one run)");
         }
+    }
+
+    /// <summary>The screen in teacher mode over that many stored students, after its first frame (timed into <paramref name="loadMs"/>).</summary>
+    private static BenchWorlds.ScratchWorld Open(string folder, int students, out double loadMs)
+    {
+        var scratch = BenchWorlds.Create();
+        var world = scratch.World;
+        JsonSceneSource.Install(world, folder);
+        TeacherMode.Enabled = true;
+        StoreStudents(students);
+        var sw = Stopwatch.StartNew();
+        world.Scenes.LoadNow(SceneName);
+        world.Step(Frame);
+        loadMs = sw.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 10; i++) world.Step(Frame);
+        return scratch;
     }
 
     /// <summary>Profiles as the runs store them: two attempts of three mission events each.</summary>
