@@ -105,7 +105,7 @@ public sealed class AdminPanelTests : IDisposable
         File.WriteAllText(test.ProfilePath("2"), "{bad");
         Panel();
 
-        Assert.Equal(["Ani (1) - X", "\u26A0 Data siswa tidak dapat dibaca: 2.json"], Texts(users).Order(StringComparer.Ordinal));
+        Assert.Equal(["Ani (1) - X", "\u26A0 2.json: tidak dapat dibaca"], Texts(users).Order(StringComparer.Ordinal));
         Assert.True(test.Logged("[AdminPanel] JSON invalid: " + test.ProfilePath("2")));
         Assert.Equal("Ani (1) - X", header.Text);
         Assert.Equal([
@@ -133,8 +133,8 @@ public sealed class AdminPanelTests : IDisposable
             path.EndsWith("2.json", StringComparison.Ordinal) ? throw new UnauthorizedAccessException("denied") : File.ReadAllText(path));
         Panel();
 
-        var unreadable = users.Rows().Where(r => RecordsKit.RowText(r).StartsWith(AdminPanel.TextUnreadableStudent, StringComparison.Ordinal)).ToList();
-        Assert.Equal(["2.json", "3.json"], unreadable.Select(r => RecordsKit.RowText(r)[AdminPanel.TextUnreadableStudent.Length..]).Order(StringComparer.Ordinal));
+        var unreadable = users.Rows().Where(r => RecordsKit.RowText(r).EndsWith(AdminPanel.TextUnreadableSuffix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(["\u26A0 2.json: tidak dapat dibaca", "\u26A0 3.json: tidak dapat dibaca"], unreadable.Select(RecordsKit.RowText).Order(StringComparer.Ordinal));
         unreadable[0].FindComponent<Button>()!.Click();
         Assert.Equal("Ani (1) - X", header.Text);
         Assert.Single(attempts.Rows());

@@ -146,7 +146,7 @@ public sealed class AdminSceneTests
         test.Step();
 
         var texts = test.Rows(Students).Select(ShippedScenes.RowText).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 Data siswa tidak dapat dibaca: 2302.json"], texts);
+        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 2302.json: tidak dapat dibaca"], texts);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ namespace Siaga.Game.Records;
 public sealed class AdminPanel : Component
 {
     public const string TextTeacherOnly = "Layar administrasi hanya tersedia dalam mode guru.";
-    public const string TextUnreadableStudent = "\u26A0 Data siswa tidak dapat dibaca: ";
+    public const string TextUnreadableSuffix = ": tidak dapat dibaca";
 
     public Transform? userListContainer;
     public Transform? attemptListContainer;
@@ -105,7 +105,7 @@ public sealed class AdminPanel : Component
             {
                 Log.Warning("[AdminPanel] JSON invalid: " + path);
                 // The teacher must see that a student is missing from the list, and which file to look at.
-                rows.Add(new(TextUnreadableStudent + Path.GetFileName(path), null));
+                rows.Add(new(UnreadableLine(path), null));
                 continue;
             }
             var profile = p;
@@ -179,4 +179,7 @@ public sealed class AdminPanel : Component
     }
 
     private static string Describe(StudentProfile p) => p.nama + " (" + p.nim + ") - " + p.kelas;
+
+    /// <summary>"⚠ 2302.json: tidak dapat dibaca": the file name first, so it stays on the row's first line.</summary>
+    public static string UnreadableLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextUnreadableSuffix;
 }
