@@ -42,6 +42,15 @@ public sealed class LoginFormTests : IDisposable
         kelas.Text = k;
     }
 
+    /// <summary>A fresh form with these entries, its start pressed and one frame stepped.</summary>
+    private void Submit(string n, string i, string k)
+    {
+        Form();
+        Type(n, i, k);
+        start.Click();
+        test.Step();
+    }
+
     [Theory]
     [InlineData("", "1", "X")]
     [InlineData("Ani", "   ", "X")]
@@ -99,10 +108,7 @@ public sealed class LoginFormTests : IDisposable
             """{"nama":"Budi","nim":"B","kelas":"X","attempts":[{"simulationName":"s","finalScore":90,"startedAtIso":"","endedAtIso":"","durationSeconds":1,"missions":[]}]}""");
         var a = File.ReadAllBytes(test.ProfilePath("A"));
         var b = File.ReadAllBytes(test.ProfilePath("B"));
-        Form();
-        Type("Ani", "A", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "A", "X");
 
         Assert.Equal(UserSystem.TextProfileUnreadable, warning.Text);
         Assert.Equal(a, File.ReadAllBytes(test.ProfilePath("A")));
@@ -122,10 +128,7 @@ public sealed class LoginFormTests : IDisposable
     public void A_number_that_cannot_name_a_file_is_called_not_valid_and_nothing_is_written(string typed)
     {
         var session = test.Session();
-        Form();
-        Type("Ani", typed, "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", typed, "X");
         Assert.Equal(UserSystem.TextNimInvalid, warning.Text);
         Assert.Null(session.ActiveUser);
         Assert.False(Directory.Exists(test.StudentsDir()));
@@ -165,10 +168,7 @@ public sealed class LoginFormTests : IDisposable
         var before = File.ReadAllBytes(test.ProfilePath("2301"));
         // The tests run as root, who may read any file: the store's reader plays the refusal.
         ProfileFileReader.UseInThisWorld(_ => throw new UnauthorizedAccessException("Access to the path is denied."));
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
 
         Assert.Equal(UserSystem.TextProfileCannotOpen, warning.Text);
         Assert.Equal(before, File.ReadAllBytes(test.ProfilePath("2301")));
@@ -182,10 +182,7 @@ public sealed class LoginFormTests : IDisposable
         var session = test.Session();
         Directory.CreateDirectory(test.StudentsDir());
         File.WriteAllText(test.ProfilePath("2301"), "not json");
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
 
         Assert.Equal(UserSystem.TextProfileUnreadable, warning.Text);
         Assert.Equal("not json", File.ReadAllText(test.ProfilePath("2301")));
@@ -200,10 +197,7 @@ public sealed class LoginFormTests : IDisposable
         var session = test.Session();
         // A folder where the file must go makes the save fail.
         Directory.CreateDirectory(test.ProfilePath("2301"));
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
         Assert.Equal("Gagal menyimpan data.", warning.Text);
         Assert.Null(session.ActiveUser);
         Assert.NotEqual("SimulationScene", test.ActiveScene());
@@ -212,10 +206,7 @@ public sealed class LoginFormTests : IDisposable
     [Fact]
     public void Without_a_session_the_form_shows_a_message_and_stays()
     {
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
         Assert.Equal(UserSystem.TextNoSession, warning.Text);
         Assert.False(File.Exists(test.ProfilePath("2301")));
         Assert.NotEqual("SimulationScene", test.ActiveScene());
