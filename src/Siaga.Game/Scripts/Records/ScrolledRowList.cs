@@ -35,7 +35,7 @@ internal sealed class ScrolledRowList
         var ownStack = container.Owner.FindComponent<VerticalStack>();
         var rowRect = template!.FindComponent<UiRect>();
         bool rowFitsItsContent = template.FindComponent<VerticalStack>() is { FitContent: true };
-        if (content is null || scroll?.Content != content || ownStack is not { FitContent: true } || rowRect is null || rowFitsItsContent) return;
+        if (content is null || scroll?.Content != content || ownStack is not { Enabled: true, FitContent: true } || rowRect is null || rowFitsItsContent) return;
         view = scroll;
         stack = ownStack;
         rowPitch = rowRect.Size.Y + ownStack.Spacing;
@@ -44,9 +44,6 @@ internal sealed class ScrolledRowList
     }
 
     private bool Windowed => view is not null && rowPitch > 0f;
-
-    /// <summary>The rows that exist now, in order.</summary>
-    public IReadOnlyList<SceneObject> Rows => rows;
 
     /// <summary>Replaces the list's entries: the old rows go and new ones are made.</summary>
     public void Show(IReadOnlyList<Entry> shown)
