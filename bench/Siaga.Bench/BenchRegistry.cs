@@ -12,6 +12,7 @@ public static class BenchRegistry
         new SceneLoadBench(),
         new ScenarioStepBench(),
         new ResidentScalingBench(),
+        new AdminScreenBench(),
     ];
 
     public static Bench? Find(string name) => All.FirstOrDefault(b => b.Name == name);

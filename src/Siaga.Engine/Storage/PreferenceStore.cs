@@ -23,6 +23,8 @@ public sealed class PreferenceStore
     {
         path = Path.Combine(folder, FileName);
         this.warn = warn;
+        // Only this file's own leftovers: other files of the folder belong to other stores.
+        SafeFile.RemoveStaleTemporaries(folder, DateTime.UtcNow, FileName);
         Load();
     }
 

@@ -105,7 +105,7 @@ public sealed class AdminPanelTests : IDisposable
         File.WriteAllText(test.ProfilePath("2"), "{bad");
         Panel();
 
-        Assert.Equal(["Ani (1) - X"], Texts(users));
+        Assert.Equal(["Ani (1) - X", "\u26A0 2.json: tidak dapat dibaca"], Texts(users).Order(StringComparer.Ordinal));
         Assert.True(test.Logged("[AdminPanel] JSON invalid: " + test.ProfilePath("2")));
         Assert.Equal("Ani (1) - X", header.Text);
         Assert.Equal([
@@ -120,6 +120,24 @@ public sealed class AdminPanelTests : IDisposable
 
         attempts.Rows()[0].FindComponent<Button>()!.Click();
         Assert.Equal(["2026-03-14T08:00:00.0000000Z \u2014 A [completed] (+10)"], Texts(missions));
+    }
+
+    [Fact]
+    public void A_student_whose_file_cannot_be_read_gets_a_line_that_selects_nothing()
+    {
+        TeacherMode.Enabled = true;
+        Store("1", "Ani", ("S", 1, 1f, []));
+        File.WriteAllText(test.ProfilePath("2"), "");
+        File.WriteAllText(test.ProfilePath("3"), "{bad");
+        ProfileFileReader.UseInThisWorld(path =>
+            path.EndsWith("2.json", StringComparison.Ordinal) ? throw new UnauthorizedAccessException("denied") : File.ReadAllText(path));
+        Panel();
+
+        var unreadable = users.Rows().Where(r => RecordsKit.RowText(r).EndsWith(AdminPanel.TextUnreadableSuffix, StringComparison.Ordinal)).ToList();
+        Assert.Equal(["\u26A0 2.json: tidak dapat dibaca", "\u26A0 3.json: tidak dapat dibaca"], unreadable.Select(RecordsKit.RowText).Order(StringComparer.Ordinal));
+        unreadable[0].FindComponent<Button>()!.Click();
+        Assert.Equal("Ani (1) - X", header.Text);
+        Assert.Single(attempts.Rows());
     }
 
     [Fact]

@@ -79,6 +79,31 @@ public sealed class CsvExportTests : IDisposable
     }
 
     [Theory]
+    [InlineData("=HYPERLINK(\"x.id\",\"klik\")", "\"'=HYPERLINK(\"\"x.id\"\",\"\"klik\"\")\"")]
+    [InlineData("=1+1", "\"'=1+1\"")]
+    [InlineData("+62 812", "\"'+62 812\"")]
+    [InlineData("-5", "\"'-5\"")]
+    [InlineData("@SUM(A1)", "\"'@SUM(A1)\"")]
+    [InlineData("\tX", "\"'\tX\"")]
+    [InlineData("\rX", "\"'\rX\"")]
+    [InlineData("=a,b", "\"'=a,b\"")]
+    [InlineData("X=1", "X=1")]
+    [InlineData("Ani-Budi", "Ani-Budi")]
+    [InlineData(" =1", " =1")]
+    public void A_text_a_spreadsheet_would_run_as_a_formula_gets_a_leading_apostrophe_in_every_text_column(string typed, string written)
+    {
+        var csv = Export(Student(typed, typed, typed,
+            AttemptOf(typed, -3, -2.5f, new MissionRecord(typed, typed, -5))));
+        var row = csv.Split('\n')[1];
+        Assert.Equal(
+            string.Join(',', written, written, written, written, "-3", T0, "2026-03-14T08:10:00.0000000Z", "-2.5", written, written, "-5", T0),
+            row);
+
+        Assert.True(UserSystem.ExportCsvAll(out var all));
+        Assert.Equal(csv, File.ReadAllText(all));
+    }
+
+    [Theory]
     [InlineData("en-US", "12.5")]
     [InlineData("id-ID", "\"12,5\"")]
     public void The_duration_uses_the_current_culture_and_never_adds_a_column(string culture, string written)

@@ -42,6 +42,15 @@ public sealed class LoginFormTests : IDisposable
         kelas.Text = k;
     }
 
+    /// <summary>A fresh form with these entries, its start pressed and one frame stepped.</summary>
+    private void Submit(string n, string i, string k)
+    {
+        Form();
+        Type(n, i, k);
+        start.Click();
+        test.Step();
+    }
+
     [Theory]
     [InlineData("", "1", "X")]
     [InlineData("Ani", "   ", "X")]
@@ -90,16 +99,81 @@ public sealed class LoginFormTests : IDisposable
     }
 
     [Fact]
-    public void A_file_whose_nim_differs_is_saved_under_its_stored_nim()
+    public void A_file_holding_another_students_number_is_reported_as_damaged_and_both_files_stay_as_they_were()
     {
-        test.Session();
+        var session = test.Session();
         Directory.CreateDirectory(test.StudentsDir());
-        File.WriteAllText(test.ProfilePath("typed"), """{"nama":"A","nim":"stored","kelas":"X","attempts":[]}""");
+        File.WriteAllText(test.ProfilePath("A"), """{"nama":"Copy","nim":"B","kelas":"X","attempts":[]}""");
+        File.WriteAllText(test.ProfilePath("B"),
+            """{"nama":"Budi","nim":"B","kelas":"X","attempts":[{"simulationName":"s","finalScore":90,"startedAtIso":"","endedAtIso":"","durationSeconds":1,"missions":[]}]}""");
+        var a = File.ReadAllBytes(test.ProfilePath("A"));
+        var b = File.ReadAllBytes(test.ProfilePath("B"));
+        Submit("Ani", "A", "X");
+
+        Assert.Equal(UserSystem.TextProfileUnreadable, warning.Text);
+        Assert.Equal(a, File.ReadAllBytes(test.ProfilePath("A")));
+        Assert.Equal(b, File.ReadAllBytes(test.ProfilePath("B")));
+        Assert.Null(session.ActiveUser);
+        Assert.False(test.World.Prefs.HasKey(UserSystem.LastNimKey));
+        Assert.NotEqual("SimulationScene", test.ActiveScene());
+        Assert.True(test.Logged("LoadProfile error: "));
+    }
+
+    [Theory]
+    [InlineData("../evil")]
+    [InlineData("/etc/passwd")]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData("a\\b")]
+    public void A_number_that_cannot_name_a_file_is_called_not_valid_and_nothing_is_written(string typed)
+    {
+        var session = test.Session();
+        Submit("Ani", typed, "X");
+        Assert.Equal(UserSystem.TextNimInvalid, warning.Text);
+        Assert.Null(session.ActiveUser);
+        Assert.False(Directory.Exists(test.StudentsDir()));
+        Assert.NotEqual("SimulationScene", test.ActiveScene());
+    }
+
+    [Theory]
+    [InlineData(20, true)]
+    [InlineData(21, false)]
+    [InlineData(60, false)]
+    public void A_number_longer_than_the_limit_is_refused_not_cut(int length, bool accepted)
+    {
+        var session = test.Session();
         Form();
-        Type("Ani", "typed", "X");
+        var typed = new string('7', length);
+        Type("Ani", typed, "X");
         start.Click();
-        Assert.True(File.Exists(test.ProfilePath("stored")));
-        Assert.Equal("stored", test.World.Prefs.GetString(UserSystem.LastNimKey));
+        test.Step();
+        if (accepted)
+        {
+            Assert.Equal(typed, session.ActiveUser!.nim);
+            Assert.True(File.Exists(test.ProfilePath(typed)));
+            return;
+        }
+        Assert.Equal(UserSystem.TextNimTooLong, warning.Text);
+        Assert.Contains(UserSystem.MaxNimLength.ToString(System.Globalization.CultureInfo.InvariantCulture), warning.Text, StringComparison.Ordinal);
+        Assert.Null(session.ActiveUser);
+        Assert.False(Directory.Exists(test.StudentsDir()));
+    }
+
+    [Fact]
+    public void A_profile_file_that_cannot_be_opened_says_so_and_is_left_alone()
+    {
+        var session = test.Session();
+        Directory.CreateDirectory(test.StudentsDir());
+        File.WriteAllText(test.ProfilePath("2301"), """{"nama":"Ani","nim":"2301","kelas":"X","attempts":[]}""");
+        var before = File.ReadAllBytes(test.ProfilePath("2301"));
+        // The tests run as root, who may read any file: the store's reader plays the refusal.
+        ProfileFileReader.UseInThisWorld(_ => throw new UnauthorizedAccessException("Access to the path is denied."));
+        Submit("Ani", "2301", "X");
+
+        Assert.Equal(UserSystem.TextProfileCannotOpen, warning.Text);
+        Assert.Equal(before, File.ReadAllBytes(test.ProfilePath("2301")));
+        Assert.Null(session.ActiveUser);
+        Assert.True(test.Logged("LoadProfile error: "));
     }
 
     [Fact]
@@ -108,10 +182,7 @@ public sealed class LoginFormTests : IDisposable
         var session = test.Session();
         Directory.CreateDirectory(test.StudentsDir());
         File.WriteAllText(test.ProfilePath("2301"), "not json");
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
 
         Assert.Equal(UserSystem.TextProfileUnreadable, warning.Text);
         Assert.Equal("not json", File.ReadAllText(test.ProfilePath("2301")));
@@ -124,10 +195,9 @@ public sealed class LoginFormTests : IDisposable
     public void A_failed_save_shows_its_message_and_stays()
     {
         var session = test.Session();
-        Form();
-        Type("Ani", "../x", "X");
-        start.Click();
-        test.Step();
+        // A folder where the file must go makes the save fail.
+        Directory.CreateDirectory(test.ProfilePath("2301"));
+        Submit("Ani", "2301", "X");
         Assert.Equal("Gagal menyimpan data.", warning.Text);
         Assert.Null(session.ActiveUser);
         Assert.NotEqual("SimulationScene", test.ActiveScene());
@@ -136,10 +206,7 @@ public sealed class LoginFormTests : IDisposable
     [Fact]
     public void Without_a_session_the_form_shows_a_message_and_stays()
     {
-        Form();
-        Type("Ani", "2301", "X");
-        start.Click();
-        test.Step();
+        Submit("Ani", "2301", "X");
         Assert.Equal(UserSystem.TextNoSession, warning.Text);
         Assert.False(File.Exists(test.ProfilePath("2301")));
         Assert.NotEqual("SimulationScene", test.ActiveScene());

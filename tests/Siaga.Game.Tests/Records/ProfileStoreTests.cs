@@ -87,6 +87,47 @@ public sealed class ProfileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_holding_another_number_is_no_profile_of_its_own_number_and_stays_untouched()
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        File.WriteAllText(test.ProfilePath("A"), """{"nama":"Budi","nim":"B","kelas":"X","attempts":[]}""");
+        Assert.Equal(ProfileLoadStatus.Unreadable, UserSystem.TryLoadProfile("A", out var none));
+        Assert.Null(none);
+        Assert.True(test.Logged("LoadProfile error: "));
+        Assert.False(UserSystem.ExportCsv("A", out _));
+        Assert.False(File.Exists(Path.Combine(test.StudentsDir(), "A_attempts.csv")));
+        Assert.Equal("""{"nama":"Budi","nim":"B","kelas":"X","attempts":[]}""", File.ReadAllText(test.ProfilePath("A")));
+    }
+
+    [Theory]
+    [InlineData(typeof(UnauthorizedAccessException), ProfileLoadStatus.Inaccessible)]
+    [InlineData(typeof(IOException), ProfileLoadStatus.Inaccessible)]
+    [InlineData(typeof(System.Text.Json.JsonException), ProfileLoadStatus.Unreadable)]
+    public void A_file_that_cannot_be_opened_is_told_apart_from_a_damaged_one(Type failure, ProfileLoadStatus expected)
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        File.WriteAllText(test.ProfilePath("1"), """{"nama":"A","nim":"1","kelas":"X","attempts":[]}""");
+        ProfileFileReader.UseInThisWorld(_ => throw (Exception)Activator.CreateInstance(failure, "refused")!);
+        Assert.Equal(expected, UserSystem.TryLoadProfile("1", out var none));
+        Assert.Null(none);
+        Assert.True(test.Logged("LoadProfile error: refused"));
+    }
+
+    [Fact]
+    public void Finishing_never_writes_a_file_other_than_the_signed_in_students()
+    {
+        var session = test.SignIn(nim: "A", attempt: "run");
+        var before = File.ReadAllBytes(test.ProfilePath("A"));
+        session.ActiveUser!.nim = "B";
+
+        Assert.False(UserSystem.FinishAttemptAndSave(5));
+
+        Assert.False(File.Exists(test.ProfilePath("B")));
+        Assert.Equal(before, File.ReadAllBytes(test.ProfilePath("A")));
+        Assert.True(test.Logged("SaveProfile error: "));
+    }
+
+    [Fact]
     public void Lists_stored_as_null_read_as_empty()
     {
         Directory.CreateDirectory(test.StudentsDir());
@@ -127,6 +168,38 @@ public sealed class ProfileStoreTests : IDisposable
         Assert.True(Directory.Exists(test.ProfilePath("2301")));
         Assert.Empty(Directory.GetFiles(test.StudentsDir()));
         Assert.Contains("\"nama\": \"Ani\"", before, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Opening_the_store_removes_only_our_temporary_files_older_than_any_save_in_progress()
+    {
+        Directory.CreateDirectory(test.StudentsDir());
+        var now = test.Clock.UtcNow;
+        var files = new (string Name, TimeSpan Age, bool Removed)[]
+        {
+            (".2301.json.0a1b2c3d" + SafeFile.TempSuffix, TimeSpan.FromMinutes(10), true),
+            (".all_students_attempts.csv.deadbeef" + SafeFile.TempSuffix, TimeSpan.FromDays(3), true),
+            (".2302.json.12345678" + SafeFile.TempSuffix, TimeSpan.FromSeconds(5), false),
+            (".2303.json.notahexx" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            (".2303.json.0A1B2C3D" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            ("notes" + SafeFile.TempSuffix, TimeSpan.FromDays(3), false),
+            (".2304.json.0a1b2c3d" + SafeFile.TempSuffix + ".bak", TimeSpan.FromDays(3), false),
+            ("2301.json", TimeSpan.FromDays(3), false),
+            ("2301_attempts.csv", TimeSpan.FromDays(3), false),
+        };
+        foreach (var (name, age, _) in files)
+        {
+            var path = Path.Combine(test.StudentsDir(), name);
+            File.WriteAllText(path, "x");
+            File.SetLastWriteTimeUtc(path, now - age);
+        }
+
+        UserSystem.ListAllProfilesPaths();
+
+        Assert.Equal(
+            files.Where(f => !f.Removed).Select(f => f.Name).Order(StringComparer.Ordinal),
+            Directory.GetFiles(test.StudentsDir()).Select(p => Path.GetFileName(p)!).Order(StringComparer.Ordinal));
+        Assert.True(test.Logged("[UserSystem] Removed 2 temporary file(s) of interrupted saves: "));
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Siaga.Engine.Storage;
+using Siaga.Engine.UI;
 using Siaga.Game.Records;
 using Siaga.Testing;
 
@@ -75,6 +77,76 @@ public sealed class AdminSceneTests
         File.Delete(Path.Combine(StudentsDir(test), "2302.json"));
         test.PointAndClick("Canvas/ReloadButton");
         Assert.Equal("Siti Aminah (2301) - X IPA 1", ShippedScenes.RowText(Assert.Single(test.Rows(Students))));
+    }
+
+    /// <summary>A teacher's screen over <paramref name="students"/> stored students (written as the store writes them).</summary>
+    private static TestWorld AdminOver(int students)
+    {
+        var test = ShippedScenes.NewWorld();
+        Directory.CreateDirectory(StudentsDir(test));
+        for (int i = 0; i < students; i++)
+        {
+            var p = new StudentProfile { nim = "S" + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture), nama = "Siswa " + i, kelas = "X" };
+            p.attempts.Add(new Attempt("VR Simulation") { endedAtIso = "E" });
+            File.WriteAllText(Path.Combine(StudentsDir(test), p.nim + ".json"), RecordJson.Write(p));
+        }
+        TeacherMode.Enabled = true;
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step(3);
+        return test;
+    }
+
+    [Fact]
+    public void The_screen_holds_as_many_objects_for_three_hundred_students_as_for_thirty()
+    {
+        int few, many;
+        using (var test = AdminOver(30)) few = test.World.AllObjects().Count();
+        using (var test = AdminOver(300)) many = test.World.AllObjects().Count();
+        Assert.Equal(few, many);
+    }
+
+    [Fact]
+    public void Scrolling_a_long_list_shows_every_student_in_file_order_and_a_row_selects_the_student_it_shows()
+    {
+        using var test = AdminOver(120);
+        var expected = UserSystem.ListAllProfilesPaths().Select(p => "Siswa " + int.Parse(Path.GetFileNameWithoutExtension(p)[1..],
+            System.Globalization.CultureInfo.InvariantCulture) + " (" + Path.GetFileNameWithoutExtension(p) + ") - X").ToList();
+        var view = test.Get<ScrollView>("Canvas/Students/View");
+        var pointer = test.World.FindFirst<PointerRay>()!;
+        var eye = Engine.Rendering.Camera.Main(test.World)!.Transform.Position;
+        var seen = new List<string>();
+        for (int step = 0; step < 400 && (seen.Count == 0 || view.VerticalNormalizedPosition > 0f); step++)
+        {
+            foreach (var text in test.Rows(Students).Select(ShippedScenes.RowText))
+                if (!seen.Contains(text)) seen.Add(text);
+            pointer.SetRay(eye, ShippedScenes.WorldCentre(view.Owner) - eye);
+            test.World.Input.ScrollDelta = -1f;
+            test.Step();
+        }
+        test.Step();
+        foreach (var text in test.Rows(Students).Select(ShippedScenes.RowText))
+            if (!seen.Contains(text)) seen.Add(text);
+        Assert.Equal(expected, seen);
+
+        var last = test.Rows(Students)[^1];
+        Assert.Equal(expected[^1], ShippedScenes.RowText(last));
+        test.PointAndClick(last);
+        Assert.Equal(expected[^1], test.Text("Canvas/DetailHeader"));
+        Assert.StartsWith("[1] VR Simulation | Score: 0 | ", ShippedScenes.RowText(Assert.Single(test.Rows(Attempts))), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_student_whose_file_cannot_be_read_shows_as_a_line_of_its_own()
+    {
+        using var test = ShippedScenes.NewWorld();
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 10f, 1);
+        File.WriteAllText(Path.Combine(StudentsDir(test), "2302.json"), "{ rusak");
+        TeacherMode.Enabled = true;
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step();
+
+        var texts = test.Rows(Students).Select(ShippedScenes.RowText).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 2302.json: tidak dapat dibaca"], texts);
     }
 
     [Fact]

@@ -77,7 +77,9 @@ public sealed class LoginSceneTests
     [Theory]
     [InlineData("2301", "   ", "X IPA 1", "Semua field wajib diisi.")]
     [InlineData("", "Ani", "X IPA 1", "Semua field wajib diisi.")]
-    [InlineData("../2301", "Ani", "X IPA 1", "Gagal menyimpan data.")]
+    [InlineData("../2301", "Ani", "X IPA 1", "NIM tidak valid. Gunakan huruf dan angka saja.")]
+    [InlineData("/etc/passwd", "Ani", "X IPA 1", "NIM tidak valid. Gunakan huruf dan angka saja.")]
+    [InlineData("2301000000000000000000001", "Ani", "X IPA 1", "NIM terlalu panjang. Paling banyak 20 karakter.")]
     public void A_refused_entry_is_named_on_the_form_and_nobody_is_signed_in(string nim, string nama, string kelas, string warning)
     {
         using var test = AtLogin();

@@ -11,6 +11,7 @@ namespace Siaga.Game.Records;
 public sealed class AdminPanel : Component
 {
     public const string TextTeacherOnly = "Layar administrasi hanya tersedia dalam mode guru.";
+    public const string TextUnreadableSuffix = ": tidak dapat dibaca";
 
     public Transform? userListContainer;
     public Transform? attemptListContainer;
@@ -26,6 +27,14 @@ public sealed class AdminPanel : Component
     /// <summary>The student shown in the attempt list: a copy read from the file, owned by the panel.</summary>
     private StudentProfile? selectedProfile;
 
+    private ScrolledRowList? userRows;
+    private ScrolledRowList? attemptRows;
+    private ScrolledRowList? missionRows;
+
+    private ScrolledRowList UserRows => userRows ??= new ScrolledRowList(userListContainer, userItemTemplate);
+    private ScrolledRowList AttemptRows => attemptRows ??= new ScrolledRowList(attemptListContainer, attemptItemTemplate);
+    private ScrolledRowList MissionRows => missionRows ??= new ScrolledRowList(missionListContainer, missionItemTemplate);
+
     protected override void OnFirstFrame()
     {
         if (!TeacherMode.Enabled)
@@ -37,6 +46,13 @@ public sealed class AdminPanel : Component
         Log.Info("[AdminPanel] dataPath: " + World.DataPath);
         HookButtons();
         RefreshUserList(true);
+    }
+
+    protected override void OnFrame()
+    {
+        userRows?.Follow();
+        attemptRows?.Follow();
+        missionRows?.Follow();
     }
 
     private void HookButtons()
@@ -63,9 +79,9 @@ public sealed class AdminPanel : Component
     public void RefreshUserList(bool autoSelectFirst)
     {
         if (!TeacherMode.Enabled) return;
-        Clear(userListContainer);
-        Clear(attemptListContainer);
-        Clear(missionListContainer);
+        UserRows.Clear();
+        AttemptRows.Clear();
+        MissionRows.Clear();
         if (detailHeaderText is not null) detailHeaderText.Text = "\u2014";
 
         var paths = UserSystem.ListAllProfilesPaths();
@@ -73,6 +89,7 @@ public sealed class AdminPanel : Component
         if (paths.Count == 0) return;
 
         StudentProfile? first = null;
+        var rows = new List<ScrolledRowList.Entry>(paths.Count);
         foreach (var path in paths)
         {
             StudentProfile? p;
@@ -87,12 +104,15 @@ public sealed class AdminPanel : Component
             if (p is null)
             {
                 Log.Warning("[AdminPanel] JSON invalid: " + path);
+                // The teacher must see that a student is missing from the list, and which file to look at.
+                rows.Add(new(UnreadableLine(path), null));
                 continue;
             }
             var profile = p;
-            AddRow(userListContainer, userItemTemplate, Describe(profile), () => SelectUser(profile));
+            rows.Add(new(Describe(profile), () => SelectUser(profile)));
             first ??= profile;
         }
+        UserRows.Show(rows);
         if (autoSelectFirst && first is not null) SelectUser(first);
     }
 
@@ -115,8 +135,8 @@ public sealed class AdminPanel : Component
 
     private void RefreshAttempts()
     {
-        Clear(attemptListContainer);
-        Clear(missionListContainer);
+        AttemptRows.Clear();
+        MissionRows.Clear();
         if (selectedProfile is null)
         {
             Log.Warning("[AdminPanel] attempts null (belum ada attempt?).");
@@ -125,19 +145,21 @@ public sealed class AdminPanel : Component
         var attempts = selectedProfile.attempts;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[AdminPanel] attempts count: {0}", attempts.Count));
         var culture = CultureInfo.CurrentCulture;
+        var rows = new List<ScrolledRowList.Entry>(attempts.Count);
         for (int i = 0; i < attempts.Count; i++)
         {
             var a = attempts[i];
             int index = i;
             var text = string.Format(culture, "[{0}] {1} | Score: {2} | ", i + 1, a.simulationName, a.finalScore)
                 + string.Format(culture, "Start: {0} | End: {1} | Dur: {2:F1}s", a.startedAtIso, a.endedAtIso, a.durationSeconds);
-            AddRow(attemptListContainer, attemptItemTemplate, text, () => ShowMissions(index));
+            rows.Add(new(text, () => ShowMissions(index)));
         }
+        AttemptRows.Show(rows);
     }
 
     private void ShowMissions(int attemptIndex)
     {
-        Clear(missionListContainer);
+        MissionRows.Clear();
         if (selectedProfile is null || attemptIndex < 0 || attemptIndex >= selectedProfile.attempts.Count)
         {
             Log.Warning("[AdminPanel] ShowMissions index invalid.");
@@ -146,39 +168,18 @@ public sealed class AdminPanel : Component
         var missions = selectedProfile.attempts[attemptIndex].missions;
         if (missions.Count == 0)
         {
-            AddRow(missionListContainer, missionItemTemplate, "Tidak ada catatan misi.", null);
+            MissionRows.Show([new("Tidak ada catatan misi.", null)]);
             return;
         }
         var culture = CultureInfo.CurrentCulture;
-        foreach (var m in missions)
-        {
-            var text = string.Format(culture, "{0} \u2014 {1} [{2}] ({3}{4})", m.timestampIso, m.missionName, m.status,
-                m.pointsDelta >= 0 ? "+" : "", m.pointsDelta);
-            AddRow(missionListContainer, missionItemTemplate, text, null);
-        }
+        MissionRows.Show(missions.Select(m => new ScrolledRowList.Entry(
+            string.Format(culture, "{0} \u2014 {1} [{2}] ({3}{4})", m.timestampIso, m.missionName, m.status,
+                m.pointsDelta >= 0 ? "+" : "", m.pointsDelta),
+            null)).ToList());
     }
 
     private static string Describe(StudentProfile p) => p.nama + " (" + p.nim + ") - " + p.kelas;
 
-    /// <summary>One row from its template under the container; an unset container or template means no row.</summary>
-    private void AddRow(Transform? container, SceneObject? template, string text, Action? onClick)
-    {
-        if (!Live.Is(template) || !Live.Is(container)) return;
-        var row = World.Clone(template!, container);
-        row.SetActive(true);
-        var label = row.FindComponentBelow<Label>(includeInactive: true);
-        if (label is not null) label.Text = text;
-        var button = row.FindComponentBelow<Button>(includeInactive: true);
-        if (button is not null && onClick is not null)
-        {
-            button.OnClick.UnsubscribeAll();
-            button.OnClick.Subscribe(onClick);
-        }
-    }
-
-    private void Clear(Transform? t)
-    {
-        if (!Live.Is(t)) return;
-        for (int i = t!.ChildCount - 1; i >= 0; i--) World.Destroy(t.GetChild(i).Owner);
-    }
+    /// <summary>"⚠ 2302.json: tidak dapat dibaca": the file name first, so it stays on the row's first line.</summary>
+    public static string UnreadableLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextUnreadableSuffix;
 }

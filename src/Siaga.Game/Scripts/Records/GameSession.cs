@@ -16,6 +16,9 @@ public sealed class GameSession : Component
     /// <summary>The signed-in student; none until the first sign-in.</summary>
     public StudentProfile? ActiveUser { get; private set; }
 
+    /// <summary>The student number signed in with: the only profile file a save of this student may write.</summary>
+    public string? SignedInNim { get; private set; }
+
     /// <summary>The open attempt; none between attempts.</summary>
     public Attempt? ActiveAttempt { get; private set; }
 
@@ -39,6 +42,7 @@ public sealed class GameSession : Component
             ActiveAttempt = null;
         }
         ActiveUser = profile;
+        SignedInNim = profile.nim;
         Log.Info("[GameSession] Active user: " + profile.nama + " (" + profile.nim + ") - " + profile.kelas);
     }
 

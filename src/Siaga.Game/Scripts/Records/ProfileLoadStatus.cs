@@ -7,8 +7,10 @@ public enum ProfileLoadStatus
     Found,
     /// <summary>No file, or an empty one: the student is new.</summary>
     Missing,
-    /// <summary>A file exists but cannot be read or parsed; it must be left as it is.</summary>
+    /// <summary>A file exists but is damaged (not a profile, or another student's); it must be left as it is.</summary>
     Unreadable,
+    /// <summary>A file exists but may not be opened (permissions, a lock); it must be left as it is.</summary>
+    Inaccessible,
     /// <summary>The student number cannot name a file.</summary>
     InvalidNumber,
 }

@@ -8,9 +8,6 @@ namespace Siaga.Game.Records;
 /// <summary>CSV exports of the stored records: one row per mission event, a short row for an attempt without events.</summary>
 public sealed partial class UserSystem
 {
-    public const string CsvHeader =
-        "NIM,Nama,Kelas,SimulationName,FinalScore,StartedAtUTC,EndedAtUTC,DurationSec,MissionName,MissionStatus,PointsDelta,MissionTimestampUTC";
-
     public const string AllStudentsCsvName = "all_students_attempts.csv";
 
     /// <summary>Writes students/&lt;nim&gt;_attempts.csv. False with an empty path when the student or the file fails.</summary>
@@ -75,26 +72,12 @@ public sealed partial class UserSystem
     {
         foreach (var a in p.attempts)
         {
-            // Every text goes through Esc: an Indonesian decimal comma in the duration, or a comma in an edited
-            // file's student number or times, must not add a column. Ordinary values come out unchanged.
-            var head = string.Join(',',
-                Esc(p.nim), Esc(p.nama), Esc(p.kelas), Esc(a.simulationName),
-                a.finalScore.ToString(CultureInfo.InvariantCulture),
-                Esc(a.startedAtIso), Esc(a.endedAtIso),
-                Esc(Duration(a.durationSeconds)));
             if (a.missions.Count == 0)
             {
-                csv.Append(head).Append(",,,,\n");
+                AppendRow(csv, new CsvRow(p, a, null));
                 continue;
             }
-            foreach (var m in a.missions)
-            {
-                csv.Append(head).Append(',')
-                    .Append(Esc(m.missionName)).Append(',')
-                    .Append(Esc(m.status)).Append(',')
-                    .Append(m.pointsDelta.ToString(CultureInfo.InvariantCulture)).Append(',')
-                    .Append(Esc(m.timestampIso)).Append('\n');
-            }
+            foreach (var m in a.missions) AppendRow(csv, new CsvRow(p, a, m));
         }
     }
 
@@ -102,10 +85,22 @@ public sealed partial class UserSystem
     private static string Duration(float seconds) =>
         (seconds == 0f ? 0f : seconds).ToString("G7", CultureInfo.CurrentCulture);
 
-    /// <summary>Quotes a field holding a comma, a double quote or a line break (quotes doubled); others stay as they are.</summary>
+    /// <summary>
+    /// A text cell: quoted when it holds a comma, a double quote or a line break (quotes doubled). One a spreadsheet
+    /// would run as a formula (starting with =, +, -, @, a tab or a carriage return) gets a leading apostrophe inside
+    /// the quotes, so it shows as typed. Every other text stays as it is.
+    /// </summary>
     private static string Esc(string? s)
     {
         if (string.IsNullOrEmpty(s)) return "";
+        bool formula = s[0] is '=' or '+' or '-' or '@' or '\t' or '\r';
+        if (!formula) return Quoted(s);
+        return "\"'" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
+    }
+
+    /// <summary>Quotes a cell holding a comma, a double quote or a line break (quotes doubled); others stay as they are.</summary>
+    private static string Quoted(string s)
+    {
         if (s.AsSpan().IndexOfAny(",\"\r\n") < 0) return s;
         return "\"" + s.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"";
     }

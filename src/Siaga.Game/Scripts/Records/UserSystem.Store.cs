@@ -8,8 +8,35 @@ public sealed partial class UserSystem
 {
     private const string ProfileSuffix = ".json";
 
-    /// <summary>The students folder; none when the world keeps nothing on disk.</summary>
-    private static string? RootDir => World.Current?.DataPath is { } data ? Path.Combine(data, "students") : null;
+    /// <summary>The students folder, opened once per world; none when the world keeps nothing on disk.</summary>
+    private static string? RootDir
+    {
+        get
+        {
+            if (World.Current is not { DataPath: { } data } world) return null;
+            var root = Path.Combine(data, "students");
+            var opened = world.ClassState.Get<OpenedStore>();
+            if (!opened.Done)
+            {
+                opened.Done = true;
+                RemoveLeftoverTemporaries(root);
+            }
+            return root;
+        }
+    }
+
+    private sealed class OpenedStore
+    {
+        public bool Done;
+    }
+
+    /// <summary>Saves killed half-way leave their temporary files; the ones older than any save in progress go.</summary>
+    private static void RemoveLeftoverTemporaries(string root)
+    {
+        var removed = SafeFile.RemoveStaleTemporaries(root, RecordClock.UtcNow);
+        if (removed.Count > 0)
+            Log.Info("[UserSystem] Removed " + removed.Count + " temporary file(s) of interrupted saves: " + string.Join(", ", removed));
+    }
 
     private static string RequireRootDir() =>
         RootDir ?? throw new InvalidOperationException("no per-user data folder");
@@ -27,7 +54,10 @@ public sealed partial class UserSystem
         return profile;
     }
 
-    /// <summary>Like <see cref="LoadProfile"/>, but tells a new student apart from a file that exists and cannot be read.</summary>
+    /// <summary>
+    /// Like <see cref="LoadProfile"/>, but tells a new student apart from a file that exists and is damaged or cannot be
+    /// opened. The file name is the key: a file holding another student number is damaged, never that student's.
+    /// </summary>
     public static ProfileLoadStatus TryLoadProfile(string nim, out StudentProfile? profile)
     {
         profile = null;
@@ -40,21 +70,27 @@ public sealed partial class UserSystem
         {
             var path = ProfilePath(nim);
             if (!File.Exists(path)) return ProfileLoadStatus.Missing;
-            profile = ReadProfileFile(path);
-            return profile is null ? ProfileLoadStatus.Missing : ProfileLoadStatus.Found;
+            var read = ReadProfileFile(path);
+            if (read is null) return ProfileLoadStatus.Missing;
+            if (!string.Equals(read.nim, nim, StringComparison.Ordinal))
+            {
+                Log.Error("LoadProfile error: the file of student number '" + nim + "' holds the profile of '" + read.nim + "'");
+                return ProfileLoadStatus.Unreadable;
+            }
+            profile = read;
+            return ProfileLoadStatus.Found;
         }
         catch (Exception e)
         {
             Log.Error("LoadProfile error: " + e.Message);
-            profile = null;
-            return ProfileLoadStatus.Unreadable;
+            return e is UnauthorizedAccessException or IOException ? ProfileLoadStatus.Inaccessible : ProfileLoadStatus.Unreadable;
         }
     }
 
     /// <summary>Reads one profile file; none for an empty file; throws when it cannot be read or parsed.</summary>
     internal static StudentProfile? ReadProfileFile(string path)
     {
-        var text = File.ReadAllText(path);
+        var text = ProfileFileReader.ReadAllText(path);
         if (text.Length == 0) return null;
         return RecordJson.Read<StudentProfile>(text).Normalised();
     }
@@ -90,13 +126,22 @@ public sealed partial class UserSystem
         return true;
     }
 
-    /// <summary>Ends the open attempt and saves the profile. The ended attempt stays in the student's list even when the save fails.</summary>
+    /// <summary>
+    /// Ends the open attempt and saves the profile, only ever into the file of the number the student signed in with.
+    /// The ended attempt stays in the student's list even when the save fails.
+    /// </summary>
     public static bool FinishAttemptAndSave(int finalScore)
     {
         var session = GameSession.Instance;
         if (session?.ActiveUser is null) return false;
         if (session.EndAttemptAndAttachToUser(finalScore) is null) return false;
-        return SaveProfile(session.ActiveUser);
+        var user = session.ActiveUser;
+        if (!string.Equals(user.nim, session.SignedInNim, StringComparison.Ordinal))
+        {
+            Log.Error("SaveProfile error: the profile's student number '" + user.nim + "' is not the signed-in '" + session.SignedInNim + "'");
+            return false;
+        }
+        return SaveProfile(user);
     }
 
     /// <summary>Full paths of the profile files, in the file system's order; empty when there is no students folder.</summary>

@@ -14,7 +14,13 @@ public sealed partial class UserSystem : Component
     public const string TextFieldsRequired = "Semua field wajib diisi.";
     public const string TextSaveFailed = "Gagal menyimpan data.";
     public const string TextProfileUnreadable = "Data siswa dengan NIM ini rusak dan tidak dapat dibaca. Hubungi guru.";
+    public const string TextProfileCannotOpen = "Data siswa dengan NIM ini tidak dapat dibuka. Hubungi guru.";
     public const string TextNoSession = "Sesi belum siap. Mulai ulang aplikasi atau hubungi guru.";
+    public const string TextNimInvalid = "NIM tidak valid. Gunakan huruf dan angka saja.";
+    public const string TextNimTooLong = "NIM terlalu panjang. Paling banyak 20 karakter.";
+
+    /// <summary>The longest student number the form takes; a longer one is refused, never cut to fit.</summary>
+    public const int MaxNimLength = 20;
 
     // UI (Login Scene)
     public TextField? namaField;
@@ -50,6 +56,17 @@ public sealed partial class UserSystem : Component
             return;
         }
 
+        if (nim.Length > MaxNimLength)
+        {
+            SetWarn(TextNimTooLong);
+            return;
+        }
+        if (!StudentNumberRule.IsPlainFileName(nim))
+        {
+            SetWarn(TextNimInvalid);
+            return;
+        }
+
         // Checked before anything is written, so a missing session leaves no half-done sign-in behind.
         var session = GameSession.Instance;
         if (session is null)
@@ -60,10 +77,10 @@ public sealed partial class UserSystem : Component
         }
 
         var status = TryLoadProfile(nim, out var profile);
-        if (status == ProfileLoadStatus.Unreadable)
+        if (status is ProfileLoadStatus.Unreadable or ProfileLoadStatus.Inaccessible)
         {
             // The stored attempts are in that file: never replace it with a fresh profile.
-            SetWarn(TextProfileUnreadable);
+            SetWarn(status == ProfileLoadStatus.Inaccessible ? TextProfileCannotOpen : TextProfileUnreadable);
             return;
         }
         if (profile is not null) profile.nama = nama;
