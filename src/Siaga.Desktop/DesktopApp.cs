@@ -3,6 +3,7 @@ using Raylib_cs;
 using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Input;
 using Siaga.Desktop.Play;
+using Siaga.Desktop.Prompt;
 using Siaga.Desktop.Sound;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Core;
@@ -13,7 +14,7 @@ namespace Siaga.Desktop;
 
 /// <summary>
 /// The program's window and main loop: devices into the world's input, the pointer's ray, one world step by the frame
-/// time, sound, the drawing, and the program's own keys (help, fullscreen, quit).
+/// time, sound, the drawing, and the program's own keys (help, fullscreen, and Esc's question before quitting).
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options)
 {
@@ -95,6 +96,7 @@ public sealed class DesktopApp(DesktopOptions options)
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
         var devices = new DeviceInput();
+        var quit = new QuitPrompt();
         var scene = world.Scenes.Active;
         SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
@@ -104,7 +106,6 @@ public sealed class DesktopApp(DesktopOptions options)
             float dt = options.Screenshot is null && play is null ? Raylib.GetFrameTime() : ScreenshotFrame;
             if (Raylib.IsKeyPressed(KeyMap.Help)) help.Visible = !help.Visible;
             if (Raylib.IsKeyPressed(KeyMap.Fullscreen)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyMap.Quit) && !escapeForScene) break;
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (play is not null)
@@ -121,9 +122,10 @@ public sealed class DesktopApp(DesktopOptions options)
                 devices.Poll(world, dt);
                 renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
             }
+            quit.Update(world, escapeForScene);
             world.Step(dt);
             sound.Update(world);
-            if (world.Scenes.QuitRequested) break;
+            if (world.Scenes.QuitRequested || quit.QuitChosen) break;
             if (world.Scenes.Active != scene)
             {
                 scene = world.Scenes.Active;

@@ -13,6 +13,8 @@ public sealed class ProgramRun : IDisposable
     }
 
     public string Folder { get; }
+    /// <summary>The virtual display's size, as Xvfb takes it.</summary>
+    public string Screen { get; init; } = "1280x720";
 
     public static string ProgramPath =>
         typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopProgram").Value
@@ -25,7 +27,7 @@ public sealed class ProgramRun : IDisposable
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
                 "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {Screen}x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
         start.ArgumentList.Add(ProgramPath);

@@ -1,0 +1,35 @@
+namespace Siaga.Desktop.Tests.Plays;
+
+/// <summary>
+/// A student at the window with keyboard and mouse: both keyboards into one field, Tab and Return on the login form,
+/// and Esc in the run, which pauses it behind a question instead of quitting.
+/// </summary>
+public class KeyboardAndPauseWindowTests
+{
+    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+
+    [LinuxFact]
+    public void The_login_is_typed_with_both_keyboards_and_tab_then_esc_pauses_the_run_until_lanjutkan_and_keluar_ends_it()
+    {
+        using var run = new ProgramRun();
+        var shots = Path.Combine(run.Folder, "shots");
+        var (code, output) = run.Run(window: true, "--scene", "1-LoginScene",
+            "--play", Path.Combine(PlayFolder, "desktop-keys-login-and-pause.json"), "--screenshot-dir", shots);
+
+        Assert.True(code == 0, $"the play failed ({code}):\n{output}");
+        Assert.Contains("[GameSession] Active user: Budi Santoso (240555) - XI IPA 3", output);
+        // Keluar ends the program at once: the play's last screenshot is never taken.
+        Assert.DoesNotContain("play finished", output);
+        Assert.False(File.Exists(Path.Combine(shots, "keys-5-never-taken.png")), "the program went on after Keluar");
+
+        using var paused = Pictures.Load(Path.Combine(shots, "keys-2-paused.png"));
+        using var stillPaused = Pictures.Load(Path.Combine(shots, "keys-3-still-paused.png"));
+        using var again = Pictures.Load(Path.Combine(shots, "keys-4-running-again.png"));
+        // The countdown's seconds in the top-right corner stand still behind the question and run on after it.
+        Assert.Equal(Pictures.Cut(paused, 1160, 25, 70), Pictures.Cut(stillPaused, 1160, 25, 70));
+        Assert.NotEqual(Pictures.Cut(stillPaused, 1160, 25, 70), Pictures.Cut(again, 1160, 25, 70));
+        // W held while paused did not walk: the view is the same three seconds later.
+        Assert.True(PictureDifference.ShareDiffering(paused, stillPaused) < 0.01f, "the view moved while the run was paused");
+        foreach (var shot in new[] { paused, stillPaused, again }) Assert.True(Pictures.DistinctColours(shot) > 100);
+    }
+}
