@@ -21,6 +21,7 @@ public sealed class DesktopApp(DesktopOptions options)
     public const int Width = 1280;
     public const int Height = 720;
     public const string Title = "Siaga";
+    private const int MinimumWidth = 640, MinimumHeight = 360;
     private const float ScreenshotFrame = PlayRunner.FrameSeconds;
     private const int PlayRandomSeed = 20240101;
 
@@ -78,6 +79,7 @@ public sealed class DesktopApp(DesktopOptions options)
 
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
+        FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Screenshot is null && play is null) Raylib.SetTargetFPS(60);
         try
@@ -163,6 +165,18 @@ public sealed class DesktopApp(DesktopOptions options)
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    /// <summary>A monitor smaller than the design size gets a smaller window of the same shape, centred; it can be resized.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = WindowFit.For(mw, mh, Width, Height);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if ((w, h) == (Width, Height)) return;
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
     }
 
     private static void SceneEntered(World world)

@@ -56,7 +56,9 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!pictures.TryGetValue(panel, out var picture)) continue;
             var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-            Raylib.DrawTexturePro(picture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            var area = panel.ScreenArea(new Vector2(w, h));
+            var shown = new Rectangle(area.X, h - area.Y - area.Height, area.Width, area.Height);
+            Raylib.DrawTexturePro(picture, source, shown, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
 

@@ -23,8 +23,7 @@ public readonly record struct PlayAim(Vector2 Screen, Vector3? WorldPoint)
             var pixel = Centre(entry);
             if (panel.Space == PanelSpace.Screen)
             {
-                var screen = screenSize.X > 0f && screenSize.Y > 0f ? pixel * screenSize / panel.Size : pixel;
-                return (new PlayAim(screen, null), null);
+                return (new PlayAim(panel.PixelToScreen(pixel, screenSize), null), null);
             }
             return (Towards(world, panel.PixelToWorld(pixel), screenSize), null);
         }

@@ -8,10 +8,14 @@ public class KeyboardAndPauseWindowTests
 {
     private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
 
-    [LinuxFact]
-    public void The_login_is_typed_with_both_keyboards_and_tab_then_esc_pauses_the_run_until_lanjutkan_and_keluar_ends_it()
+    [LinuxTheory]
+    [InlineData("1024x768", 972, 547)]
+    [InlineData("1280x720", 1280, 720)]
+    [InlineData("1920x1080", 1280, 720)]
+    public void The_login_is_typed_with_both_keyboards_and_tab_then_esc_pauses_the_run_until_lanjutkan_and_keluar_ends_it(
+        string screen, int width, int height)
     {
-        using var run = new ProgramRun();
+        using var run = new ProgramRun { Screen = screen };
         var shots = Path.Combine(run.Folder, "shots");
         var (code, output) = run.Run(window: true, "--scene", "1-LoginScene",
             "--play", Path.Combine(PlayFolder, "desktop-keys-login-and-pause.json"), "--screenshot-dir", shots);
@@ -25,9 +29,11 @@ public class KeyboardAndPauseWindowTests
         using var paused = Pictures.Load(Path.Combine(shots, "keys-2-paused.png"));
         using var stillPaused = Pictures.Load(Path.Combine(shots, "keys-3-still-paused.png"));
         using var again = Pictures.Load(Path.Combine(shots, "keys-4-running-again.png"));
+        Assert.Equal((width, height), (paused.Width, paused.Height));
         // The countdown's seconds in the top-right corner stand still behind the question and run on after it.
-        Assert.Equal(Pictures.Cut(paused, 1160, 25, 70), Pictures.Cut(stillPaused, 1160, 25, 70));
-        Assert.NotEqual(Pictures.Cut(stillPaused, 1160, 25, 70), Pictures.Cut(again, 1160, 25, 70));
+        uint[] Seconds(SkiaSharp.SKBitmap shot) => Pictures.Cut(shot, 1160 * width / 1280, 25 * width / 1280, 70 * width / 1280);
+        Assert.Equal(Seconds(paused), Seconds(stillPaused));
+        Assert.NotEqual(Seconds(stillPaused), Seconds(again));
         // W held while paused did not walk: the view is the same three seconds later.
         Assert.True(PictureDifference.ShareDiffering(paused, stillPaused) < 0.01f, "the view moved while the run was paused");
         foreach (var shot in new[] { paused, stillPaused, again }) Assert.True(Pictures.DistinctColours(shot) > 100);
