@@ -15,6 +15,8 @@ public sealed class ProgramRun : IDisposable
     public string Folder { get; }
     /// <summary>The virtual display's size, as Xvfb takes it.</summary>
     public string Screen { get; init; } = "1280x720";
+    /// <summary>The sound configuration's default device: a null device by default; a missing card makes the search fail.</summary>
+    public string AlsaDefault { get; init; } = "type null";
 
     public static string ProgramPath =>
         typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopProgram").Value
@@ -50,7 +52,7 @@ public sealed class ProgramRun : IDisposable
     private string WriteSilentAlsaConfig()
     {
         var path = Path.Combine(Folder, "alsa.conf");
-        File.WriteAllText(path, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        File.WriteAllText(path, $"pcm.!default {{ {AlsaDefault} }}\nctl.!default {{ type hw card 0 }}\n");
         return path;
     }
 
