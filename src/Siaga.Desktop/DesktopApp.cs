@@ -99,6 +99,7 @@ public sealed class DesktopApp(DesktopOptions options)
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
         var devices = new DeviceInput();
         var quit = new QuitPrompt();
+        var hiddenPanels = new HiddenPanelKeys();
         var scene = world.Scenes.Active;
         SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
@@ -125,7 +126,9 @@ public sealed class DesktopApp(DesktopOptions options)
                 renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
             }
             quit.Update(world, escapeForScene);
+            hiddenPanels.BeforeStep(world);
             world.Step(dt);
+            hiddenPanels.AfterStep();
             sound.Update(world);
             if (world.Scenes.QuitRequested || quit.QuitChosen) break;
             if (world.Scenes.Active != scene)

@@ -2,7 +2,7 @@ namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>
 /// A student at the window with keyboard and mouse: both keyboards into one field, Tab and Return on the login form,
-/// and Esc in the run, which pauses it behind a question instead of quitting.
+/// Esc in the run, which pauses it behind a question instead of quitting, and H for the hidden mission checklist.
 /// </summary>
 public class KeyboardAndPauseWindowTests
 {
@@ -12,7 +12,7 @@ public class KeyboardAndPauseWindowTests
     [InlineData("1024x768", 972, 547)]
     [InlineData("1280x720", 1280, 720)]
     [InlineData("1920x1080", 1280, 720)]
-    public void The_login_is_typed_with_both_keyboards_and_tab_then_esc_pauses_the_run_until_lanjutkan_and_keluar_ends_it(
+    public void The_login_is_typed_with_both_keyboards_and_tab_esc_pauses_the_run_h_shows_the_checklist_and_keluar_ends_it(
         string screen, int width, int height)
     {
         using var run = new ProgramRun { Screen = screen };
@@ -24,7 +24,7 @@ public class KeyboardAndPauseWindowTests
         Assert.Contains("[GameSession] Active user: Budi Santoso (240555) - XI IPA 3", output);
         // Keluar ends the program at once: the play's last screenshot is never taken.
         Assert.DoesNotContain("play finished", output);
-        Assert.False(File.Exists(Path.Combine(shots, "keys-5-never-taken.png")), "the program went on after Keluar");
+        Assert.False(File.Exists(Path.Combine(shots, "keys-6-never-taken.png")), "the program went on after Keluar");
 
         using var paused = Pictures.Load(Path.Combine(shots, "keys-2-paused.png"));
         using var stillPaused = Pictures.Load(Path.Combine(shots, "keys-3-still-paused.png"));
@@ -36,6 +36,8 @@ public class KeyboardAndPauseWindowTests
         Assert.NotEqual(Seconds(stillPaused), Seconds(again));
         // W held while paused did not walk: the view is the same three seconds later.
         Assert.True(PictureDifference.ShareDiffering(paused, stillPaused) < 0.01f, "the view moved while the run was paused");
-        foreach (var shot in new[] { paused, stillPaused, again }) Assert.True(Pictures.DistinctColours(shot) > 100);
+        using var checklist = Pictures.Load(Path.Combine(shots, "keys-5-checklist-shown.png"));
+        Assert.True(PictureDifference.ShareDiffering(again, checklist) > 0.05f, "H did not bring up the checklist panel");
+        foreach (var shot in new[] { paused, stillPaused, again, checklist }) Assert.True(Pictures.DistinctColours(shot) > 100);
     }
 }
