@@ -107,7 +107,7 @@ public sealed class DesktopApp(DesktopOptions options)
         while (!Raylib.WindowShouldClose())
         {
             float dt = options.Screenshot is null && play is null ? Raylib.GetFrameTime() : ScreenshotFrame;
-            if (Raylib.IsKeyPressed(KeyMap.Help)) help.Visible = !help.Visible;
+            if (Raylib.IsKeyPressed(KeyMap.Help)) help.Turn();
             if (Raylib.IsKeyPressed(KeyMap.Fullscreen)) Raylib.ToggleBorderlessWindowed();
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
