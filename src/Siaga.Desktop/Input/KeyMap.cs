@@ -72,7 +72,7 @@ public static class KeyMap
         new("Mouse / right stick", "aim the controller's ray (the stick at a screen edge turns the head)"),
         new("Left mouse button / gamepad A", "select: the controller's trigger on panels"),
         new("Mouse wheel", "scroll the list under the ray"),
-        new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in the options)"),
+        new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in \"Pengaturan\")"),
         new("Left Shift / left stick click", "sprint"),
         new("B / gamepad Y", "right controller's secondary button"),
         new("N / gamepad B (joystick button 1)", "next dialog line"),
