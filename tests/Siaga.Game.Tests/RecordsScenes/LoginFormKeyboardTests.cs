@@ -12,14 +12,6 @@ public sealed class LoginFormKeyboardTests
     private const string Nama = "Canvas/Form/NamaField/Input";
     private const string Kelas = "Canvas/Form/KelasField/Input";
 
-    private static TestWorld AtLogin()
-    {
-        var test = ShippedScenes.NewWorld();
-        test.World.Scenes.LoadNow("1-LoginScene");
-        test.Step();
-        return test;
-    }
-
     private static void Press(TestWorld test, Key key, bool shift = false)
     {
         if (shift) test.World.Input.SetKey(Key.LeftShift, true);
@@ -32,7 +24,7 @@ public sealed class LoginFormKeyboardTests
     [Fact]
     public void After_on_screen_keys_the_computer_keyboard_types_on_into_the_same_field()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nama);
         test.PointAndClick("Canvas/Keyboard/Key a");
         test.PointAndClick("Canvas/Keyboard/Key n");
@@ -48,7 +40,7 @@ public sealed class LoginFormKeyboardTests
     [Fact]
     public void On_screen_keys_before_any_field_is_clicked_give_the_active_field_the_focus_for_the_computer_keyboard()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick("Canvas/Keyboard/Key 2");
         test.TypeOnKeyboard("301");
 
@@ -64,7 +56,7 @@ public sealed class LoginFormKeyboardTests
     [InlineData(Nim, true, Kelas)]
     public void Tab_and_shift_tab_move_the_focus_the_marker_and_the_on_screen_keyboard_together(string from, bool shift, string to)
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick(from);
         Press(test, Key.Tab, shift);
         test.PointAndClick("Canvas/Keyboard/Key x");
@@ -81,7 +73,7 @@ public sealed class LoginFormKeyboardTests
     [Fact]
     public void Return_in_a_filled_form_presses_start_and_signs_the_student_in()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nim);
         test.TypeOnKeyboard("2301");
         Press(test, Key.Tab);
@@ -97,7 +89,7 @@ public sealed class LoginFormKeyboardTests
     [Fact]
     public void Return_in_an_unfinished_form_shows_the_warning_and_escape_only_ends_the_edit()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nama);
         test.TypeOnKeyboard("Ani");
         Press(test, Key.Escape);

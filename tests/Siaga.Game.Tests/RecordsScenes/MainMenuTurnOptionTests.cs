@@ -28,14 +28,7 @@ public sealed class MainMenuTurnOptionTests
             Assert.Equal(choice, test.World.Prefs.GetInt("turn", -1));
         }
 
-        test.World.Scenes.LoadNow("1-LoginScene");
-        test.Step();
-        test.Get<TextField>("Canvas/Form/NimField/Input").Text = "2301";
-        test.Get<TextField>("Canvas/Form/NamaField/Input").Text = "Ani";
-        test.Get<TextField>("Canvas/Form/KelasField/Input").Text = "X IPA 1";
-        test.Get<Button>("Canvas/Actions/StartButton").Click();
-        test.Step(2);
-        Assert.Equal("SimulationScene", test.ActiveScene());
+        test.SignIn("2301", "Ani", "X IPA 1");
         var rig = test.Object("Player Rig");
         Assert.Equal(snap, rig.FindComponent<SnapTurn>()!.IsListening);
         Assert.Equal(smooth, rig.FindComponent<SmoothTurn>()!.IsListening);
