@@ -16,7 +16,8 @@ public class WindowFitTests
     [InlineData(800, 600, 760, 427)]
     public void The_window_opens_at_the_design_size_when_it_fits_and_smaller_of_its_shape_when_not(int mw, int mh, int w, int h)
     {
-        Assert.Equal((w, h), WindowFit.For(mw, mh, DesktopApp.Width, DesktopApp.Height));
+        var asked = new DesktopOptions();
+        Assert.Equal((w, h), WindowFit.For(mw, mh, asked.WindowWidth, asked.WindowHeight));
     }
 
     [Theory]
