@@ -36,8 +36,8 @@ public sealed class QuitPromptTests : IDisposable
     [Theory]
     [InlineData(GameState.Playing, GameState.Paused, GameState.Playing, QuitPromptPanel.RunTitle)]
     [InlineData(GameState.Paused, GameState.Paused, GameState.Paused, QuitPromptPanel.RunTitle)]
-    [InlineData(GameState.GameOver, GameState.GameOver, GameState.GameOver, QuitPromptPanel.MenuTitle)]
-    [InlineData(GameState.ShowingEnding, GameState.ShowingEnding, GameState.ShowingEnding, QuitPromptPanel.MenuTitle)]
+    [InlineData(GameState.GameOver, GameState.GameOver, GameState.GameOver, QuitPromptPanel.EndedRunTitle)]
+    [InlineData(GameState.ShowingEnding, GameState.ShowingEnding, GameState.ShowingEnding, QuitPromptPanel.EndedRunTitle)]
     public void Esc_pauses_only_a_playing_run_and_esc_again_resumes_only_what_it_paused(
         GameState before, GameState whileAsked, GameState after, string title)
     {
@@ -70,6 +70,14 @@ public sealed class QuitPromptTests : IDisposable
 
         Frame(enter);
         Assert.True(prompt.QuitChosen);
+    }
+
+    [Fact]
+    public void In_the_menus_the_question_only_asks_and_names_no_attempt()
+    {
+        Frame(Key.Escape);
+        Assert.Equal(QuitPromptPanel.MenuTitle, test.World.Find(QuitPromptPanel.RootName + "/Box/Title")!.FindComponent<Label>()!.Text);
+        Assert.Equal(QuitPromptPanel.MenuMessage, test.World.Find(QuitPromptPanel.RootName + "/Box/Message")!.FindComponent<Label>()!.Text);
     }
 
     [Fact]

@@ -6,8 +6,8 @@ using Siaga.Game.Core;
 namespace Siaga.Desktop.Prompt;
 
 /// <summary>
-/// Esc asks before the program ends. During a run the run is paused first (its countdown stops) and the question says
-/// that the attempt is not saved; in the menus it only asks. Esc again (or "Lanjutkan") goes on, resuming a run this
+/// Esc asks before the program ends. During a run the run is paused first (its countdown stops), and in the run's scene
+/// the question says that the attempt is not saved (it is saved only by the mission panel); in the menus it only asks. Esc again (or "Lanjutkan") goes on, resuming a run this
 /// prompt paused; Enter (or "Keluar") ends the program. While the question is open the scene gets no keys, only the
 /// pointer for the two buttons. Esc stays the scene's when the scene uses it, and a field being typed in takes it to end
 /// its edit.
@@ -44,13 +44,14 @@ public sealed class QuitPrompt
     private void Open(World world)
     {
         var run = world.Instances.Get<GameManager>();
-        bool inRun = run is not null && Live.Is(run) && run.State is GameState.Playing or GameState.Paused;
-        if (inRun && run!.State == GameState.Playing)
+        if (run is not null && !Live.Is(run)) run = null;
+        if (run is { State: GameState.Playing })
         {
             run.PauseGame();
             pausedRun = run;
         }
-        panel = QuitPromptPanel.Create(world, inRun, Close, () => QuitChosen = true);
+        var kind = run is null ? QuitPromptKind.Menu : run.State == GameState.Paused ? QuitPromptKind.PausedRun : QuitPromptKind.EndedRun;
+        panel = QuitPromptPanel.Create(world, kind, Close, () => QuitChosen = true);
     }
 
     /// <summary>Goes on: the question closes and a run it paused plays again.</summary>

@@ -5,6 +5,9 @@ using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Prompt;
 
+/// <summary>Where Esc's question is asked: in the menus, in a run it has paused, or in a run that has ended.</summary>
+public enum QuitPromptKind { Menu, PausedRun, EndedRun }
+
 /// <summary>
 /// The question of <see cref="QuitPrompt"/>, made as a screen panel on top of everything: a dimmed backdrop that takes
 /// every pointer press, a box with the question and the buttons "Lanjutkan" and "Keluar".
@@ -15,6 +18,7 @@ public sealed class QuitPromptPanel
     public const string ContinuePath = RootName + "/Box/Continue";
     public const string QuitPath = RootName + "/Box/Quit";
     public const string RunTitle = "Simulasi dijeda";
+    public const string EndedRunTitle = "Keluar dari simulasi?";
     public const string RunMessage = "Keluar sekarang? Percobaan yang sedang berjalan tidak akan disimpan.";
     public const string MenuTitle = "Keluar dari Siaga?";
     public const string MenuMessage = "Program akan ditutup.";
@@ -28,7 +32,7 @@ public sealed class QuitPromptPanel
 
     public void Destroy() => root.World.Destroy(root);
 
-    public static QuitPromptPanel Create(World world, bool inRun, Action goOn, Action quit)
+    public static QuitPromptPanel Create(World world, QuitPromptKind kind, Action goOn, Action quit)
     {
         using (world.DeferCreation())
         {
@@ -42,9 +46,11 @@ public sealed class QuitPromptPanel
 
             var box = Element(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 300));
             box.AddComponent<Image>().Colour = new Colour(0.06f, 0.09f, 0.14f, 0.97f);
-            Text(box, "Title", new Vector2(0, -30), new Vector2(660, 60), inRun ? RunTitle : MenuTitle, 38f, bold: true);
+            bool inRun = kind != QuitPromptKind.Menu;
+            string title = kind switch { QuitPromptKind.PausedRun => RunTitle, QuitPromptKind.EndedRun => EndedRunTitle, _ => MenuTitle };
+            Text(box, "Title", new Vector2(0, -30), new Vector2(660, 60), title, 38f, bold: true);
             Text(box, "Message", new Vector2(0, -100), new Vector2(660, 80), inRun ? RunMessage : MenuMessage, 26f, bold: false);
-            ButtonIn(box, "Continue", -170f, inRun ? "Lanjutkan (Esc)" : "Batal (Esc)", new Colour(0.18f, 0.62f, 0.36f), goOn);
+            ButtonIn(box, "Continue", -170f, kind == QuitPromptKind.PausedRun ? "Lanjutkan (Esc)" : "Batal (Esc)", new Colour(0.18f, 0.62f, 0.36f), goOn);
             ButtonIn(box, "Quit", 170f, "Keluar (Enter)", new Colour(0.72f, 0.22f, 0.2f), quit);
             return new QuitPromptPanel(root);
         }
