@@ -17,6 +17,8 @@ public static class DesktopFrameBench
 {
     public const double GoalRatio = 1.5;
     private const int WarmUpFrames = 30;
+    /// <summary>The window the program opens by default, so the frame measured is the one a student sees.</summary>
+    private static readonly DesktopOptions Window = new();
 
     public static int Run(string[] args)
     {
@@ -54,7 +56,7 @@ public static class DesktopFrameBench
         using var scenario = RunningScenario.Open(settings);
         using var text = new TextPainter(Path.Combine(assets, "fonts"));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "Siaga bench");
+        Raylib.InitWindow(Window.WindowWidth, Window.WindowHeight, "Siaga bench");
         try
         {
             Sample real, bare;
@@ -135,7 +137,7 @@ public static class DesktopFrameBench
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
         Console.WriteLine();
-        Console.WriteLine($"desktop-frame: {DesktopApp.Width}x{DesktopApp.Height}, {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
+        Console.WriteLine($"desktop-frame: {Window.WindowWidth}x{Window.WindowHeight}, {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
         report.Line(new BenchResult("real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
         report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
             Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));

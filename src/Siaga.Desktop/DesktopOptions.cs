@@ -2,6 +2,9 @@ using System.Globalization;
 
 namespace Siaga.Desktop;
 
+/// <summary>What a start of the program does: draw the glyph sheet, play a script, take a screenshot, or let a person play.</summary>
+public enum DesktopMode { Interactive, Screenshot, Play, GlyphSheet }
+
 /// <summary>
 /// Command line: <c>--scene NAME</c> starts in that scene; <c>--screenshot FILE --frames N</c> draws N frames, saves the
 /// picture and exits; <c>--glyph-sheet FILE</c> draws every character the texts use and exits (no window);
@@ -24,6 +27,17 @@ public sealed record DesktopOptions
     public string? Play { get; init; }
     /// <summary>Where a play's screenshots with relative names go (default: the current folder).</summary>
     public string? ScreenshotDir { get; init; }
+
+    /// <summary>The window's size as asked for (a smaller screen gets a smaller window of this shape) and its title.</summary>
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public string Title { get; init; } = "Siaga";
+
+    /// <summary>The mode these options ask for; a glyph sheet wins over everything, a play over a screenshot.</summary>
+    public DesktopMode Mode => GlyphSheet is not null ? DesktopMode.GlyphSheet
+        : Play is not null ? DesktopMode.Play
+        : Screenshot is not null ? DesktopMode.Screenshot
+        : DesktopMode.Interactive;
 
     /// <summary>The scene a teacher starts in.</summary>
     public const string AdminScene = "AdminScene";

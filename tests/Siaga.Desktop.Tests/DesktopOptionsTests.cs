@@ -22,4 +22,19 @@ public class DesktopOptionsTests
         Assert.Null(o);
         Assert.False(string.IsNullOrEmpty(error));
     }
+
+    [Theory]
+    [InlineData(DesktopMode.Interactive)]
+    [InlineData(DesktopMode.Interactive, "--teacher", "--show-help")]
+    [InlineData(DesktopMode.Screenshot, "--screenshot", "a.png")]
+    [InlineData(DesktopMode.Play, "--play", "p.json", "--screenshot-dir", "shots")]
+    [InlineData(DesktopMode.GlyphSheet, "--glyph-sheet", "g.png", "--screenshot", "a.png")]
+    [InlineData(DesktopMode.GlyphSheet, "--glyph-sheet", "g.png", "--play", "p.json")]
+    public void One_mode_is_chosen_from_the_command_line(DesktopMode mode, params string[] args)
+    {
+        var (o, error) = DesktopOptions.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(mode, o!.Mode);
+        Assert.Equal((1280, 720, "Siaga"), (o.WindowWidth, o.WindowHeight, o.Title));
+    }
 }

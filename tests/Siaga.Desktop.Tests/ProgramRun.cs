@@ -13,6 +13,10 @@ public sealed class ProgramRun : IDisposable
     }
 
     public string Folder { get; }
+    /// <summary>The virtual display's size, as Xvfb takes it.</summary>
+    public string Screen { get; init; } = "1280x720";
+    /// <summary>The sound configuration's default device: a null device by default; a missing card makes the search fail.</summary>
+    public string AlsaDefault { get; init; } = "type null";
 
     public static string ProgramPath =>
         typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopProgram").Value
@@ -25,7 +29,7 @@ public sealed class ProgramRun : IDisposable
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
                 "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {Screen}x24", "dotnet" }) start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
         start.ArgumentList.Add(ProgramPath);
@@ -48,7 +52,7 @@ public sealed class ProgramRun : IDisposable
     private string WriteSilentAlsaConfig()
     {
         var path = Path.Combine(Folder, "alsa.conf");
-        File.WriteAllText(path, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        File.WriteAllText(path, $"pcm.!default {{ {AlsaDefault} }}\nctl.!default {{ type hw card 0 }}\n");
         return path;
     }
 

@@ -6,31 +6,43 @@ using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Drawing;
 
-/// <summary>The F1 overlay: the key map, painted once.</summary>
+/// <summary>The F1 help: its pages one after the other (F1 turns to the next, after the last it closes), scaled to fit the window.</summary>
 public sealed class HelpOverlay(UiPainter painter) : IDisposable
 {
-    private const float Width = 1180f, RowHeight = 34f, Top = 70f;
-    private static readonly float Height = Top + RowHeight * KeyMap.Controls.Count + 30f;
+    private const float Width = 1180f, RowHeight = 34f, Top = 70f, WindowShare = 0.96f;
     private readonly PaintedTexture texture = new();
 
-    public bool Visible { get; set; }
+    /// <summary>The page shown, or -1 when the help is closed.</summary>
+    public int Page { get; private set; } = -1;
 
-    /// <summary>The overlay's draw records (panel pixels, y up), like a panel's.</summary>
-    public static List<UiDrawRecord> Build()
+    public bool Visible
     {
+        get => Page >= 0;
+        set => Page = value ? 0 : -1;
+    }
+
+    /// <summary>F1: the first page when closed, else the next, and closed after the last.</summary>
+    public void Turn() => Page = Page + 1 < HelpPages.All.Count ? Page + 1 : -1;
+
+    private static float HeightOf(HelpPage page) => Top + RowHeight * page.Rows.Count + 30f;
+
+    /// <summary>A page's draw records (panel pixels, y up), like a panel's.</summary>
+    public static List<UiDrawRecord> Build(HelpPage page)
+    {
+        float height = HeightOf(page);
         UiDrawRecord Text(float x, float top, float w, float h, Colour colour, string text, float size, bool bold = false) => new()
         {
-            Kind = UiDrawKind.Text, Rect = new UiPixelRect(x, Height - top - h, w, h), Colour = colour, Text = text,
+            Kind = UiDrawKind.Text, Rect = new UiPixelRect(x, height - top - h, w, h), Colour = colour, Text = text,
             FontSize = size, Bold = bold, Wrap = false,
         };
         var records = new List<UiDrawRecord>
         {
-            new() { Kind = UiDrawKind.Rect, Rect = new UiPixelRect(0, 0, Width, Height), Colour = new Colour(0.06f, 0.08f, 0.12f, 0.9f) },
-            Text(24, 14, Width - 48, 40, Colour.White, "Siaga controls (F1 closes this)", 28f, bold: true),
+            new() { Kind = UiDrawKind.Rect, Rect = new UiPixelRect(0, 0, Width, height), Colour = new Colour(0.06f, 0.08f, 0.12f, 0.9f) },
+            Text(24, 14, Width - 48, 40, Colour.White, page.Title, 28f, bold: true),
         };
-        for (int i = 0; i < KeyMap.Controls.Count; i++)
+        for (int i = 0; i < page.Rows.Count; i++)
         {
-            var row = KeyMap.Controls[i];
+            var row = page.Rows[i];
             float y = Top + i * RowHeight;
             records.Add(Text(24, y, 440, RowHeight, new Colour(1f, 0.85f, 0.4f), row.Keys, 19f, bold: true));
             records.Add(Text(470, y, Width - 494, RowHeight, Colour.White, row.Does, 19f));
@@ -41,12 +53,21 @@ public sealed class HelpOverlay(UiPainter painter) : IDisposable
     public void Draw()
     {
         if (!Visible) return;
-        texture.Update(painter, Width, Height, Build());
+        var page = HelpPages.All[Page];
+        texture.Update(painter, Width, HeightOf(page), Build(page));
         var t = texture.Texture;
-        float x = (Raylib.GetScreenWidth() - t.Width) / 2f, y = MathF.Max(0f, (Raylib.GetScreenHeight() - t.Height) / 2f);
+        var at = Placement(new Vector2(t.Width, t.Height), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureV(t, new Vector2(x, y), Color.White);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), at, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Where a page of <paramref name="size"/> is drawn in a window (y down): centred, shrunk to fit, never enlarged.</summary>
+    public static Rectangle Placement(Vector2 size, Vector2 window)
+    {
+        float scale = MathF.Min(1f, MathF.Min(window.X * WindowShare / size.X, window.Y * WindowShare / size.Y));
+        var shown = size * scale;
+        return new Rectangle((window.X - shown.X) / 2f, (window.Y - shown.Y) / 2f, shown.X, shown.Y);
     }
 
     public void Dispose() => texture.Dispose();

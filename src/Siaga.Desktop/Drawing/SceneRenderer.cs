@@ -56,7 +56,9 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!pictures.TryGetValue(panel, out var picture)) continue;
             var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-            Raylib.DrawTexturePro(picture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            var area = panel.ScreenArea(new Vector2(w, h));
+            var shown = new Rectangle(area.X, h - area.Y - area.Height, area.Width, area.Height);
+            Raylib.DrawTexturePro(picture, source, shown, Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
 
@@ -95,20 +97,23 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The controller's ray from the hand to where it points, with a dot where it meets a panel.</summary>
+    /// <summary>
+    /// The controller's ray from the hand to where it points. Over a panel only the dot where it meets it is drawn, as a
+    /// beam across the panel would cut through its text; a screen panel needs no dot, the mouse cursor is there.
+    /// </summary>
     private void DrawPointer(Camera? head, RlCamera _)
     {
         if (Pointer is not { } pointer || !Live.Is(pointer) || !pointer.IsActive || head is null) return;
-        var from = DrawSpace.Point(PointerAim.HandPosition(pointer, head));
         var to = DrawSpace.Point(pointer.HitPoint);
-        bool over = pointer.IsOverUi || pointer.IsOverPanel;
-        var colour = over ? new Color(255, 255, 255, 235) : new Color(200, 225, 255, 110);
-        Raylib.DrawCylinderEx(from, to, 0.004f, over ? 0.006f : 0.002f, 5, colour);
-        if (over)
+        if (pointer.IsOverUi || pointer.IsOverPanel)
         {
+            if (pointer.HitPanel is { Space: PanelSpace.Screen }) return;
             float distance = Vector3.Distance(head.Transform.Position, pointer.HitPoint);
             Raylib.DrawSphere(to, 0.008f * MathF.Max(1f, distance), pointer.IsOverUi ? new Color(255, 210, 60, 255) : Color.White);
+            return;
         }
+        var from = DrawSpace.Point(PointerAim.HandPosition(pointer, head));
+        Raylib.DrawCylinderEx(from, to, 0.004f, 0.002f, 5, new Color(200, 225, 255, 110));
     }
 
     public void Dispose()

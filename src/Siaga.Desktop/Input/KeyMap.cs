@@ -64,7 +64,7 @@ public static class KeyMap
         (GamepadButton.RightThumb, Key.JoystickButton9),
     ];
 
-    /// <summary>The controls table: what the F1 overlay shows and the README lists.</summary>
+    /// <summary>The full controls table: the F1 help's teacher page and the README's list.</summary>
     public static readonly IReadOnlyList<ControlRow> Controls =
     [
         new("W A S D / left stick", "walk (axes \"Vertical\" and \"Horizontal\")"),
@@ -72,19 +72,21 @@ public static class KeyMap
         new("Mouse / right stick", "aim the controller's ray (the stick at a screen edge turns the head)"),
         new("Left mouse button / gamepad A", "select: the controller's trigger on panels"),
         new("Mouse wheel", "scroll the list under the ray"),
-        new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in the options)"),
+        new("Left / Right arrow, d-pad left / right", "turn the body (axis \"Turn\": snap or smooth, as chosen in \"Pengaturan\")"),
         new("Left Shift / left stick click", "sprint"),
         new("B / gamepad Y", "right controller's secondary button"),
         new("N / gamepad B (joystick button 1)", "next dialog line"),
         new("Page Up / Page Down, gamepad RB / LB", "next / previous wave height"),
-        new("H, J, K", "head-following panel: show or hide, switch mode, anchor here"),
+        new("H, J, K", "head-following panel: show / hide (also a hidden one), mode, anchor"),
         new("T, 9, 0, - (test mode only)", "water: tsunami, rise, stop, reset"),
         new("E/Q, Up/Down, U/O, Z/C (vessel scenes)", "vessel: heave, pitch, roll, yaw"),
         new("1 to 8, F2 to F10", "free for the scenes' toggle hotkeys"),
-        new("Typing", "text into the selected input field"),
-        new("F1", "show or hide this help"),
+        new("Typing", "text into the selected field, as the on-screen keyboard does"),
+        new("Tab / Shift+Tab", "next / previous field of the form"),
+        new("Enter", "in a field: ends the typing and presses the form's main button"),
+        new("F1", "help: the student's page, then this full key map, then closed"),
         new("F11", "fullscreen on or off"),
-        new("Esc", "quit (unless the scene uses Esc itself)"),
+        new("Esc", "pause and ask before quitting: Esc goes on, Enter quits"),
     ];
 
     /// <summary>Every keyboard key passed on to the scenes, with its classic engine code.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
@@ -7,13 +8,21 @@ namespace Siaga.Desktop.Play;
 
 /// <summary>
 /// Where the pointer goes to reach an object: a screen panel's element at its rectangle's centre (a screen point), a
-/// world panel's element or a 3D object at a world point the ray from the head is aimed at.
+/// world panel's element or a 3D object at a world point the ray from the head is aimed at. A path ending in "#N" is
+/// option N of the drop-down at the path, once its list is open.
 /// </summary>
 public readonly record struct PlayAim(Vector2 Screen, Vector3? WorldPoint)
 {
     /// <summary>The object at a path as the pointer reaches it, or the reason it cannot be reached.</summary>
     public static (PlayAim? Aim, string? Problem) Of(World world, string path, Vector2 screenSize)
     {
+        int option = -1;
+        int hash = path.LastIndexOf('#');
+        if (hash > 0 && int.TryParse(path.AsSpan(hash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+        {
+            option = n;
+            path = path[..hash];
+        }
         if (world.Find(path) is not { } obj) return (null, $"no active object at '{path}'");
         var panel = obj.FindComponentAbove<Panel>();
         if (panel is not null)
@@ -21,10 +30,15 @@ public readonly record struct PlayAim(Vector2 Screen, Vector3? WorldPoint)
             var entry = UiLayout.Compute(panel).Find(obj);
             if (entry is null) return (null, $"'{path}' is not laid out on its panel");
             var pixel = Centre(entry);
+            if (option >= 0)
+            {
+                if (obj.FindComponent<Dropdown>() is not { IsOpen: true } list || option >= list.Options.Count)
+                    return (null, $"'{path}' shows no open list with an option {option}");
+                pixel = list.OptionRect(entry.Rect, option).Center;
+            }
             if (panel.Space == PanelSpace.Screen)
             {
-                var screen = screenSize.X > 0f && screenSize.Y > 0f ? pixel * screenSize / panel.Size : pixel;
-                return (new PlayAim(screen, null), null);
+                return (new PlayAim(panel.PixelToScreen(pixel, screenSize), null), null);
             }
             return (Towards(world, panel.PixelToWorld(pixel), screenSize), null);
         }

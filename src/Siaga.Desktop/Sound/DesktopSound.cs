@@ -48,7 +48,10 @@ public sealed class DesktopSound : IDisposable
             int n = system.LoadFolder(soundsFolder);
             if (n > 0) world.Logs.Info($"[DesktopSound] {n} sound file(s) loaded from assets/sounds");
         }
-        Raylib.InitAudioDevice();
+        // The library's own search for a device stays off the terminal; its outcome is the one line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        QuietNativeErrors.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
         if (!HasDevice) world.Logs.Info("[DesktopSound] no sound device found: running silent");
     }

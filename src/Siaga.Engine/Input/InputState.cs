@@ -68,6 +68,21 @@ public sealed class InputState
         return action;
     }
 
+    /// <summary>
+    /// Lets go of every key, axis, look, scroll and typed text for this frame (a dialog of the host's own is in front);
+    /// the pointer stays, so the dialog's buttons can be clicked.
+    /// </summary>
+    public void ReleaseKeys()
+    {
+        held.Clear();
+        pressedSinceLastFrame.Clear();
+        axes.Clear();
+        TypedText = "";
+        LookDelta = Vector2.Zero;
+        ScrollDelta = 0f;
+        RightSecondaryButton = false;
+    }
+
     /// <summary>Input phase of a frame: actions see this frame's presses.</summary>
     internal void BeginFrame()
     {

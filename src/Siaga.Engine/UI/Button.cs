@@ -11,6 +11,8 @@ public sealed class Button : Selectable
     public SceneEvent OnClick { get; } = new();
     public SceneEvent OnPointerEnter { get; } = new();
     public SceneEvent OnPointerExit { get; } = new();
+    /// <summary>The form's main button: Return in a text field of the same panel presses it.</summary>
+    public bool IsDefault { get; set; }
 
     /// <summary>A click from the pointer or a test: raised only while interactable (panel groups included) and active.</summary>
     public void Click()

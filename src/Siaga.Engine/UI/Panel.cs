@@ -11,7 +11,7 @@ public enum PanelSpace { World, Screen }
 /// <para>A world panel is centred on its object and lies in the object's local x-y plane: pixel x grows along the object's
 /// right, pixel y along its up. Its readable face looks along -forward, so a viewer reads it from in front, looking along
 /// the panel's forward: a panel 2 m ahead of the head whose forward is the head's forward faces the head, unmirrored.</para>
-/// <para>A screen panel covers the whole screen; its <see cref="Size"/> is the reference resolution, stretched to the window.</para>
+/// <para>A screen panel covers the screen; its <see cref="Size"/> is the reference resolution, scaled to the window keeping its shape (<see cref="ScreenArea"/>).</para>
 /// The elements are the descendants with a <see cref="UiRect"/>; the panel's own object is the root element (the full panel).
 /// </summary>
 public sealed class Panel : Component
@@ -66,9 +66,33 @@ public sealed class Panel : Component
         return true;
     }
 
+    /// <summary>
+    /// Where a screen panel is shown in a window of <paramref name="screenSize"/> (pixels, y up): as large as fits, centred,
+    /// keeping its shape, so text is never squeezed in a window of another shape; the bars beside it show the 3D view.
+    /// </summary>
+    public UiPixelRect ScreenArea(Vector2 screenSize)
+    {
+        if (screenSize.X <= 0f || screenSize.Y <= 0f || Size.X <= 0f || Size.Y <= 0f) return new UiPixelRect(0f, 0f, screenSize.X, screenSize.Y);
+        float scale = MathF.Min(screenSize.X / Size.X, screenSize.Y / Size.Y);
+        var shown = Size * scale;
+        return new UiPixelRect((screenSize.X - shown.X) / 2f, (screenSize.Y - shown.Y) / 2f, shown.X, shown.Y);
+    }
+
     /// <summary>A screen position (pixels, y up) as a pixel of this screen panel, for a window of <paramref name="screenSize"/>.</summary>
-    public Vector2 ScreenToPixel(Vector2 screen, Vector2 screenSize) =>
-        screenSize.X > 0f && screenSize.Y > 0f ? screen * Size / screenSize : screen;
+    public Vector2 ScreenToPixel(Vector2 screen, Vector2 screenSize)
+    {
+        if (screenSize.X <= 0f || screenSize.Y <= 0f) return screen;
+        var area = ScreenArea(screenSize);
+        return (screen - area.Min) * Size / area.Size;
+    }
+
+    /// <summary>The screen position (pixels, y up) of a pixel of this screen panel, for a window of <paramref name="screenSize"/>.</summary>
+    public Vector2 PixelToScreen(Vector2 pixel, Vector2 screenSize)
+    {
+        if (screenSize.X <= 0f || screenSize.Y <= 0f) return pixel;
+        var area = ScreenArea(screenSize);
+        return area.Min + pixel * area.Size / Size;
+    }
 
     private Vector3 PixelToLocal(Vector2 pixel) =>
         new((pixel.X - Size.X / 2f) / PixelsPerMetre, (pixel.Y - Size.Y / 2f) / PixelsPerMetre, 0f);

@@ -10,7 +10,8 @@ namespace Siaga.Engine.UI;
 /// enter / exit on hover changes, press, drag while held, release, and a click when released over the element pressed.
 /// <para>Screen panels are tried first at the input's pointer position (the highest <see cref="Panel.SortOrder"/> first),
 /// then world panels nearest first along the ray; a panel where nothing stops the pointer lets it through to the next.</para>
-/// A press elsewhere closes open drop-downs and ends the focused text field's edit.
+/// A press elsewhere closes open drop-downs and ends the focused text field's edit, unless what is pressed types into it
+/// (<see cref="IKeepsTypingFocus"/>).
 /// </summary>
 public sealed class PointerRay : Component
 {
@@ -172,7 +173,7 @@ public sealed class PointerRay : Component
     {
         foreach (var dd in World.FindAll<Dropdown>())
             if (dd.IsOpen && dd.Owner != handler) dd.Hide();
-        if (TextField.Focused(World) is { } focused && focused.Owner != handler) focused.Deactivate();
+        if (TextField.Focused(World) is { } focused && focused.Owner != handler && !KeepsTypingFocus(handler)) focused.Deactivate();
         if (handler is null || data is null) return;
         pressed = handler;
         pressPanel = data.Panel;
@@ -230,6 +231,9 @@ public sealed class PointerRay : Component
 
     // An object no longer under any panel still hears its exit; it gets an empty stand-in panel.
     private Panel FallbackPanel() => fallback ??= new Panel();
+
+    private static bool KeepsTypingFocus(SceneObject? handler) =>
+        handler is not null && handler.Components.Any(c => c is IKeepsTypingFocus);
 
     private static ScrollView? ScrollViewAbove(UiLayoutResult layout, SceneObject element)
     {

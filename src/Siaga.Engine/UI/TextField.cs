@@ -7,12 +7,15 @@ namespace Siaga.Engine.UI;
 /// <summary>
 /// A one-line text input: text, caret and selection (in UTF-16 units, never splitting a surrogate pair when typing),
 /// activation for typing. While focused it takes the frame's typed text and the Backspace, Delete, arrow, Home and End keys;
-/// Return or Escape ends the edit. One field in the world has the focus at a time.
+/// Return or Escape ends the edit (Return also presses its panel's default button, <see cref="Button.IsDefault"/>), and
+/// Tab / Shift+Tab move the focus to the next / previous field of its panel. One field in the world has the focus at a time.
 /// </summary>
 public sealed class TextField : Selectable
 {
     private string text = "";
     private int caret;
+    /// <summary>The frame in which Tab brought the focus here: that frame's keys were meant for the field before.</summary>
+    private long focusedByTabFrame = -1;
     public int CharacterLimit { get; set; }
     public bool IsFocused { get; private set; }
     public string Placeholder { get; set; } = "";
@@ -95,11 +98,23 @@ public sealed class TextField : Selectable
 
     protected internal override void OnFrame()
     {
-        if (!IsFocused || !IsInteractable) return;
+        if (!IsFocused || !IsInteractable || focusedByTabFrame == World.Time.Frame) return;
         var input = World.Input;
-        if (input.WasPressedThisFrame(Key.Return) || input.WasPressedThisFrame(Key.KeypadEnter) || input.WasPressedThisFrame(Key.Escape))
+        if (input.WasPressedThisFrame(Key.Return) || input.WasPressedThisFrame(Key.KeypadEnter))
         {
             Deactivate();
+            DefaultButton()?.Click();
+            return;
+        }
+        if (input.WasPressedThisFrame(Key.Escape))
+        {
+            Deactivate();
+            return;
+        }
+        if (input.WasPressedThisFrame(Key.Tab))
+        {
+            bool back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+            if (Neighbour(back) is { } next) next.FocusByKeyboard();
             return;
         }
         if (input.TypedText.Length > 0) Insert(Printable(input.TypedText));
@@ -109,6 +124,37 @@ public sealed class TextField : Selectable
         if (input.WasPressedThisFrame(Key.RightArrow)) PlaceCaret(HasSelection ? SelectionEnd : StepForward(CaretPosition));
         if (input.WasPressedThisFrame(Key.Home)) PlaceCaret(0);
         if (input.WasPressedThisFrame(Key.End)) PlaceCaret(text.Length);
+    }
+
+    /// <summary>
+    /// The next (or previous) field of the same panel that can take typing, in the panel's order, wrapping round; none when
+    /// this is the only one.
+    /// </summary>
+    private TextField? Neighbour(bool back)
+    {
+        var root = Owner.FindComponentAbove<Panel>()?.Owner ?? Owner;
+        var fields = root.FindComponentsBelow<TextField>().Where(f => f == this || f.IsInteractable).ToList();
+        int at = fields.IndexOf(this);
+        if (fields.Count < 2 || at < 0) return null;
+        return fields[(at + (back ? fields.Count - 1 : 1)) % fields.Count];
+    }
+
+    /// <summary>
+    /// Takes the focus as a click on the field would: caret at the end, and the field's own buttons clicked, so whatever
+    /// the scene does when the field is chosen (an on-screen keyboard's target, a marker) follows the keyboard too.
+    /// </summary>
+    private void FocusByKeyboard()
+    {
+        Activate();
+        PlaceCaret(text.Length);
+        focusedByTabFrame = World.Time.Frame;
+        foreach (var button in Owner.FindComponents<Button>()) button.Click();
+    }
+
+    private Button? DefaultButton()
+    {
+        var root = Owner.FindComponentAbove<Panel>()?.Owner;
+        return root?.FindComponentsBelow<Button>().FirstOrDefault(b => b.IsDefault && b.IsInteractable);
     }
 
     /// <summary>Puts the caret at a position and clears the selection.</summary>

@@ -112,8 +112,8 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.Equal("ditekan 1", status.Text);
         Assert.Equal([13], Enumerable.Range(0, frames.Count).Where(i => frames[i].PointerHeld));
-        // The button's centre (660, 120 of 800 x 600) on a 1280 x 720 window.
-        Assert.Equal(new Vector2(1056, 144), frames[13].PointerPosition);
+        // The button's centre (660, 120 of 800 x 600), the panel shown at 960 x 720 in the middle of a 1280 x 720 window.
+        Assert.Equal(new Vector2(952, 144), frames[13].PointerPosition);
     }
 
     [Fact]
@@ -196,7 +196,8 @@ public sealed class PlayRunnerTests : IDisposable
         Assert.Equal(["pressed", "drag started", "dragged", "released", "drag ended"], piece.Events.Distinct());
         Assert.True(piece.Events.Count(e => e == "dragged") >= 30);
         Assert.Equal(["dropped"], bag.Events.Where(e => e != "entered" && e != "exited"));
-        Assert.Equal(new Vector2(550, 450), piece.LastPixel);
+        Assert.Equal(550f, piece.LastPixel.X, 3);
+        Assert.Equal(450f, piece.LastPixel.Y, 3);
     }
 
     private sealed class DragRecorder : Component, IPointerHandler

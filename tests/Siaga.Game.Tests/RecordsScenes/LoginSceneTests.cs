@@ -12,18 +12,10 @@ public sealed class LoginSceneTests
     private const string Nama = "Canvas/Form/NamaField/Input";
     private const string Kelas = "Canvas/Form/KelasField/Input";
 
-    private static TestWorld AtLogin()
-    {
-        var test = ShippedScenes.NewWorld();
-        test.World.Scenes.LoadNow("1-LoginScene");
-        test.Step();
-        return test;
-    }
-
     [Fact]
     public void Every_letter_digit_and_the_space_has_a_key_and_every_key_its_own_control_path()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         var pad = test.Get<Keyboard>("Canvas/Keyboard");
         Assert.All("abcdefghijklmnopqrstuvwxyz0123456789 -.,'", ch => Assert.NotNull(pad.GetKeyboardKey(ch)));
         Assert.All("abcdefghijklmnopqrstuvwxyz", ch => Assert.Equal(char.ToUpperInvariant(ch), pad.GetKeyboardKey(ch)!.shiftedCharacter));
@@ -36,7 +28,7 @@ public sealed class LoginSceneTests
     [Fact]
     public void Caps_lock_lights_its_mark_and_the_keys_type_into_the_field_chosen_last()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         var indicator = test.Get<Image>("Canvas/Keyboard/Caps Lock/Indicator");
         Assert.False(indicator.Enabled);
         test.PointAndClick("Canvas/Keyboard/Caps Lock");
@@ -58,7 +50,7 @@ public sealed class LoginSceneTests
     [Fact]
     public void The_computer_keyboard_types_into_the_field_clicked_and_return_ends_the_edit()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nama);
         Assert.True(test.Get<TextField>(Nama).IsFocused);
         test.TypeOnKeyboard("Ani");
@@ -82,7 +74,7 @@ public sealed class LoginSceneTests
     [InlineData("2301000000000000000000001", "Ani", "X IPA 1", "NIM terlalu panjang. Paling banyak 20 karakter.")]
     public void A_refused_entry_is_named_on_the_form_and_nobody_is_signed_in(string nim, string nama, string kelas, string warning)
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.Get<TextField>(Nim).Text = nim;
         test.Get<TextField>(Nama).Text = nama;
         test.Get<TextField>(Kelas).Text = kelas;
@@ -98,7 +90,7 @@ public sealed class LoginSceneTests
     [Fact]
     public void The_back_button_returns_to_the_main_menu()
     {
-        using var test = AtLogin();
+        using var test = ShippedScenes.AtLogin();
         test.PointAndClick("Canvas/BackButton");
         Assert.Equal("1-MainMenu", test.ActiveScene());
     }

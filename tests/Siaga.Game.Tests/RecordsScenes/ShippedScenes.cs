@@ -28,6 +28,15 @@ internal static class ShippedScenes
 
     public static string ActiveScene(this TestWorld test) => test.World.Scenes.ActiveName;
 
+    /// <summary>A new world showing the login form.</summary>
+    public static TestWorld AtLogin()
+    {
+        var test = NewWorld();
+        test.World.Scenes.LoadNow("1-LoginScene");
+        test.Step();
+        return test;
+    }
+
     public static SceneObject Object(this TestWorld test, string path) =>
         test.World.Find(path) ?? throw new Xunit.Sdk.XunitException($"no active object '{path}' in {test.ActiveScene()}");
 
@@ -68,11 +77,8 @@ internal static class ShippedScenes
 
     public static string RowText(SceneObject row) => row.FindComponentBelow<Label>()!.Text;
 
-    /// <summary>
-    /// Signs a student in on the login form and plays one run in the street, clicking the given missions (1-based, as
-    /// listed on the panel) before finishing; ends in the result scene.
-    /// </summary>
-    public static void PlayOneRun(this TestWorld test, string nim, string nama, string kelas, float seconds, params int[] missions)
+    /// <summary>Signs a student in on the login form (loaded when not shown); ends in the street.</summary>
+    public static void SignIn(this TestWorld test, string nim, string nama, string kelas)
     {
         if (test.ActiveScene() != "1-LoginScene") test.World.Scenes.LoadNow("1-LoginScene");
         test.Step();
@@ -82,6 +88,15 @@ internal static class ShippedScenes
         test.Get<Button>("Canvas/Actions/StartButton").Click();
         test.Step(2);
         Assert.Equal("SimulationScene", test.ActiveScene());
+    }
+
+    /// <summary>
+    /// Signs a student in on the login form and plays one run in the street, clicking the given missions (1-based, as
+    /// listed on the panel) before finishing; ends in the result scene.
+    /// </summary>
+    public static void PlayOneRun(this TestWorld test, string nim, string nama, string kelas, float seconds, params int[] missions)
+    {
+        test.SignIn(nim, nama, kelas);
         test.StepSeconds(seconds);
         foreach (var m in missions) test.Get<Button>($"Mission Panel/Mission {m}").Click();
         test.Get<Button>("Mission Panel/FinishButton").Click();

@@ -62,7 +62,7 @@ public class Glyphpad : Component
             return;
         }
 
-        var field = CurrentField;
+        var field = FollowFocus();
         if (field is null) return;
         if (code == Backspace)
         {
@@ -76,6 +76,17 @@ public class Glyphpad : Component
         field.Text += ch;
         field.CaretPosition = field.Text.Length;
         OnCharacterInput.Invoke(ch);
+    }
+
+    /// <summary>
+    /// The field the click types into. It takes the typing focus as well, so the computer's keyboard goes on typing in the
+    /// same field after a click on a key.
+    /// </summary>
+    private TextField? FollowFocus()
+    {
+        var field = CurrentField;
+        if (field is { IsActive: true }) field.Activate();
+        return field;
     }
 
     /// <summary>Removes the last whole character as a reader sees it: never half of a surrogate pair or of a combined sign.</summary>

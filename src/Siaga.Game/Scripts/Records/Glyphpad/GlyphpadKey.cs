@@ -11,7 +11,7 @@ namespace Glyphpad;
 /// One key of the on-screen keyboard, on a button. A click is broadcast to every enabled keyboard through
 /// <see cref="OnKeyboardButtonClick"/>, which is kept per world so it is cleared with it.
 /// </summary>
-public class GlyphpadKey : Component
+public class GlyphpadKey : Component, IKeepsTypingFocus
 {
     /// <summary>8 backspace, 301 caps lock, 303 right shift, 304 left shift; anything else is an ordinary key.</summary>
     public Key oldKeyCode;
