@@ -4,8 +4,8 @@ using Siaga.Game.Core;
 namespace Siaga.Game.Scripts;
 
 /// <summary>
-/// The older stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of
-/// the run. It and <c>GameManager</c> write the same time scale; the last writer wins.
+/// A stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of the
+/// run. It and <c>GameManager</c> write the same time scale; the last writer wins.
 /// </summary>
 public sealed class GameManagerLegacy : Component
 {
@@ -16,7 +16,7 @@ public sealed class GameManagerLegacy : Component
         Paused = 2,
     }
 
-    /// <summary>The registered older manager (class-wide, kept per world).</summary>
+    /// <summary>The registered stand-alone manager (class-wide, kept per world).</summary>
     public static GameManagerLegacy? Instance
     {
         get => ClassWide.Get<GameManagerLegacy>();

@@ -3,7 +3,7 @@ using Siaga.Engine.Core;
 namespace Siaga.Game.Core;
 
 /// <summary>
-/// A class-wide value that the design has as a plain settable static field, kept per world so that tests and
+/// A class-wide value with a plain static getter and setter, kept per world so that tests and
 /// worlds never share it.
 /// </summary>
 internal static class ClassWide

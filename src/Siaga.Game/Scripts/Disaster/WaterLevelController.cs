@@ -7,7 +7,7 @@ using Siaga.Engine.UI;
 namespace Siaga.Game.Disaster;
 
 /// <summary>
-/// The older water driver: sets the water object's height (or vertical scale) to an absolute value between
+/// A simple water driver: sets the water object's height (or vertical scale) to an absolute value between
 /// <see cref="minHeight"/> and <see cref="maxHeight"/>, from a slider, buttons, an automatic rise or desktop test keys.
 /// No tsunami sequence and no sound.
 /// </summary>

@@ -14,13 +14,11 @@ public sealed class NPCFollower : Component
 {
     private const string SafeZoneTag = "SafeZone";
 
-    // Designer heading "Follow Settings".
     public Transform? playerTransform;
     public float followDistance = 2f;
     public float followSpeed = 2.5f;
     public float safeZoneSpeed = 3.5f;
 
-    // Designer heading "Safe Zone".
     public Transform? safeZoneTarget;
 
     private WalkingAgent? _agent;

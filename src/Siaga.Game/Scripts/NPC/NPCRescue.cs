@@ -25,25 +25,20 @@ public sealed class NPCRescue : Component
     private const string StateParameter = "State";
     private const string DefaultSpeedParameter = "AnimationSpeed";
 
-    // Designer heading "NPC Info".
     public string npcName = "Warga";
     public string? npcId;
     public float deathTimer = 120f;
 
-    // Designer heading "Distance Detection".
     public Transform? playerTransform;
     public float detectionRadius = 5f;
 
-    // Designer heading "Dilemma".
     public DilemmaData? linkedDilemma;
 
-    // Designer heading "Components".
     public NPCFollower? follower;
     public AnimationStateMachine? animator;
     public SoundSource? npcAudio;
     public SoundClip? callHelpClip;
 
-    // Designer heading "Animation Names (Direct Playback)".
     public string idleAnimStateName = "Idle";
     public string panicAnimStateName = "Rooftoppanic";
     public string runAnimStateName = "Run";
