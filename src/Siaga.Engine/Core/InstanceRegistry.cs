@@ -12,9 +12,6 @@ public sealed class InstanceRegistry
     public T? Get<T>() where T : Component =>
         instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
 
-    /// <summary>The registered instance even if it has been destroyed (for "still exists" tests).</summary>
-    public T? GetRaw<T>() where T : Component => instances.TryGetValue(typeof(T), out var c) ? (T)c : null;
-
     /// <summary>
     /// First wins: registers <paramref name="candidate"/> when no live instance is registered and returns true; otherwise
     /// destroys the candidate's whole object and returns false.
@@ -38,13 +35,4 @@ public sealed class InstanceRegistry
         if (current is not null && current != candidate) candidate.World.Destroy(current);
         instances[typeof(T)] = candidate;
     }
-
-    /// <summary>Sets the registration without any test (for managers whose rule differs).</summary>
-    public void Set<T>(T? instance) where T : Component
-    {
-        if (instance is null) instances.Remove(typeof(T));
-        else instances[typeof(T)] = instance;
-    }
-
-    public void Clear(Type type) => instances.Remove(type);
 }

@@ -6,7 +6,10 @@ using Siaga.Game.Tests.RecordsScenes;
 
 namespace Siaga.Game.Tests.Scenario;
 
-/// <summary>Every component the game defines is placed in at least one shipped scene, so none of them is dead weight.</summary>
+/// <summary>
+/// Every component the game defines is placed in at least one shipped scene, so a scene exercises each of them (an empty
+/// receiver such as <c>EndSimulationExample</c>, which does nothing on purpose, included).
+/// </summary>
 public sealed class ComponentCoverageTests
 {
     private static readonly Regex TypeEntry = new("\"type\"\\s*:\\s*\"([^\"]+)\"", RegexOptions.Compiled);
