@@ -1,8 +1,13 @@
 namespace Siaga.Engine.Core;
 
 /// <summary>
-/// Class-wide single-instance registrations, kept per world so tests never share them.
-/// A destroyed instance counts as absent.
+/// Class-wide single-instance registrations, kept per world so tests never share them. A destroyed instance counts as
+/// absent.
+/// <para>
+/// Which per-world store to use: a component of which a scene has one registered instance (a manager that others reach
+/// as <c>Instance</c>) registers here at creation, first wins or newest wins. Every other class-wide value (a cache, a
+/// counter, a flag, a broadcast) lives in <see cref="ClassState"/>.
+/// </para>
 /// </summary>
 public sealed class InstanceRegistry
 {

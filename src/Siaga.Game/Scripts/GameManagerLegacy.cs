@@ -17,23 +17,11 @@ public sealed class GameManagerLegacy : Component
     }
 
     /// <summary>The registered stand-alone manager (class-wide, kept per world).</summary>
-    public static GameManagerLegacy? Instance
-    {
-        get => ClassWide.Get<GameManagerLegacy>();
-        set => ClassWide.Set(value);
-    }
+    public static GameManagerLegacy? Instance => World.Current?.Instances.Get<GameManagerLegacy>();
 
     public LegacyGameState CurrentState { get; private set; } = LegacyGameState.Idle;
 
-    protected override void OnCreated()
-    {
-        if (Live.Is(Instance))
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreated() => World.Instances.RegisterFirstWins(this);
 
     public void StartGame()
     {
