@@ -96,7 +96,6 @@ public sealed class DesktopApp(DesktopOptions options)
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
         var devices = new DeviceInput();
         var scene = world.Scenes.Active;
-        SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
         int frame = 0;
         while (!Raylib.WindowShouldClose())
@@ -127,7 +126,6 @@ public sealed class DesktopApp(DesktopOptions options)
             if (world.Scenes.Active != scene)
             {
                 scene = world.Scenes.Active;
-                SceneEntered(world);
                 escapeForScene = EscapeUse.SceneUsesEscape(world);
             }
             if (play is { DrawsThisFrame: false }) continue;
@@ -161,12 +159,6 @@ public sealed class DesktopApp(DesktopOptions options)
             Raylib.EndDrawing();
         }
         return 0;
-    }
-
-    private static void SceneEntered(World world)
-    {
-        PlayerStart.AddIfWanted(world);
-        PointerAim.Ensure(world);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap, so the picture is this frame's).</summary>
