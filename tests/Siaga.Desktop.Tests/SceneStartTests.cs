@@ -1,4 +1,3 @@
-using Siaga.Desktop;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.Rig;
 using Siaga.Engine.Scenes;

@@ -1,6 +1,5 @@
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
-using Siaga.Game.Core;
 
 namespace Siaga.Game.Scripts;
 

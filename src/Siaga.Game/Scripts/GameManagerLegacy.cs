@@ -1,5 +1,4 @@
 using Siaga.Engine.Core;
-using Siaga.Game.Core;
 
 namespace Siaga.Game.Scripts;
 

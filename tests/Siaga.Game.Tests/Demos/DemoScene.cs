@@ -12,10 +12,10 @@ internal sealed class DemoScene : IDisposable
 {
     public static readonly string ScenesFolder = Scenes.AllScenesLoadTests.Folder;
 
-    /// <param name="runFirstFrame">
-    /// Steps one frame after the load, so every component's first-frame hook has run (selectors apply their default, the
-    /// dialog starts).
-    /// </param>
+    /// <summary>
+    /// Loads the scene; with <paramref name="runFirstFrame"/> it also steps one frame, so every component's first-frame
+    /// hook has run (selectors apply their default, the dialog starts).
+    /// </summary>
     public DemoScene(string sceneName, string culture = "en-US", TestWorld? reuse = null, bool runFirstFrame = false)
     {
         Test = reuse ?? new TestWorld(culture);

@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Text.RegularExpressions;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;

@@ -1,7 +1,7 @@
-using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Navigation;
 using Siaga.Engine.Physics;
+using Siaga.Game.Core;
 using Siaga.Game.Navigation;
 
 namespace Siaga.Game.NPC;

@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Globalization;
 using System.Numerics;
 using Siaga.Engine.Animation;
@@ -8,6 +7,7 @@ using Siaga.Engine.Physics;
 using Siaga.Game.Audio;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
+using Siaga.Game.Scripts;
 using Siaga.Game.UI;
 
 namespace Siaga.Game.NPC;

@@ -1,9 +1,8 @@
-using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
-using Siaga.Game.Navigation;
+using Siaga.Game.Core;
 
 namespace Siaga.Game.UI;
 

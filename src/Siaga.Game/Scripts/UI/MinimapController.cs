@@ -1,9 +1,8 @@
-using Siaga.Game.Core;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
-using Siaga.Game.Navigation;
+using Siaga.Game.Core;
 using Siaga.Game.NPC;
 
 namespace Siaga.Game.UI;
