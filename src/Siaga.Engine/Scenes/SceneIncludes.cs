@@ -27,7 +27,7 @@ internal static class SceneIncludes
     {
         var text = File.ReadAllText(file);
         if (!text.Contains("\"" + IncludeKey + "\"", StringComparison.Ordinal)) return JsonDocument.Parse(text, SceneDescription.JsonOptions);
-        var root = JsonNode.Parse(text, NodeOptions, SceneDescription.JsonOptions);
+        var root = Parse(text, "(file)", problems, out _);
         if (root is JsonObject scene)
         {
             var full = Path.GetFullPath(file);
@@ -38,10 +38,35 @@ internal static class SceneIncludes
         return JsonDocument.Parse(root?.ToJsonString() ?? "null", SceneDescription.JsonOptions);
     }
 
+    // The tree is built lazily: walking every object is what finds a key given twice.
+    private static void Walk(JsonNode? node)
+    {
+        if (node is JsonObject o) foreach (var (_, v) in o) Walk(v);
+        else if (node is JsonArray a) foreach (var v in a) Walk(v);
+    }
+
+    /// <summary>The file's tree; none and not <paramref name="ok"/>, with a problem, when an object in it gives a key twice.</summary>
+    private static JsonNode? Parse(string text, string where, SceneProblems problems, out bool ok)
+    {
+        var node = JsonNode.Parse(text, NodeOptions, SceneDescription.JsonOptions);
+        try
+        {
+            Walk(node);
+            ok = true;
+            return node;
+        }
+        catch (ArgumentException e)
+        {
+            problems.Add(where, "a key is given twice in one object: " + e.Message);
+            ok = false;
+            return null;
+        }
+    }
+
     private sealed class Expander(string sceneFolder, SceneProblems problems)
     {
         private readonly Stack<string> chain = new();
-        private readonly List<JsonNode> extraTemplates = [];
+        private readonly List<JsonNode?> extraTemplates = [];
 
         /// <summary>Expands a whole file (the scene, or a part): its objects and templates; the part's templates are collected.</summary>
         public void ExpandFile(JsonObject file, string path, string where)
@@ -85,7 +110,7 @@ internal static class SceneIncludes
         }
 
         /// <summary>The objects an include entry stands for, the overlay applied; none when the include is broken.</summary>
-        private List<JsonNode> Include(JsonObject entry, string file, string where)
+        private List<JsonNode?> Include(JsonObject entry, string file, string where)
         {
             var shownWhere = Shown(file, where);
             if (entry[IncludeKey] is not JsonValue value || !value.TryGetValue(out string? relative) || string.IsNullOrWhiteSpace(relative))
@@ -110,17 +135,18 @@ internal static class SceneIncludes
                 problems.Add(shownWhere, $"include '{relative}' makes a cycle: {string.Join(" -> ", cycle)}");
                 return [];
             }
-            JsonObject? part;
+            JsonNode? parsed;
             try
             {
-                part = JsonNode.Parse(File.ReadAllText(target), NodeOptions, SceneDescription.JsonOptions) as JsonObject;
+                parsed = Parse(File.ReadAllText(target), $"{Relative(target)}: (file)", problems, out bool ok);
+                if (!ok) return [];
             }
             catch (JsonException e)
             {
                 problems.Add($"{Relative(target)}: line {e.LineNumber + 1}", "not valid JSON: " + e.Message);
                 return [];
             }
-            if (part is null || part.Any(p => p.Key is not ("objects" or "templates")))
+            if (parsed is not JsonObject part || part.Any(p => p.Key is not ("objects" or "templates")))
             {
                 problems.Add(shownWhere, $"include '{relative}': a part file holds \"objects\" and \"templates\", like a scene file");
                 return [];
@@ -128,14 +154,15 @@ internal static class SceneIncludes
             ExpandFile(part, target, "");
             if (part["templates"] is JsonArray partTemplates)
             {
-                foreach (var t in partTemplates.ToArray())
-                {
-                    partTemplates.Remove(t);
-                    extraTemplates.Add(t!);
-                }
+                extraTemplates.AddRange(partTemplates);
+                partTemplates.Clear();
             }
-            var objects = part["objects"] is JsonArray a ? a.ToList() : [];
-            foreach (var o in objects) o!.Parent!.AsArray().Remove(o);
+            var objects = new List<JsonNode?>();
+            if (part["objects"] is JsonArray partObjects)
+            {
+                objects.AddRange(partObjects);
+                partObjects.Clear();
+            }
             var overlay = new JsonObject();
             foreach (var (k, v) in entry.ToList())
             {
@@ -143,7 +170,7 @@ internal static class SceneIncludes
                 entry.Remove(k);
                 overlay[k] = v;
             }
-            if (overlay.Count == 0) return objects!;
+            if (overlay.Count == 0) return objects;
             if (objects.Count != 1 || objects[0] is not JsonObject single)
             {
                 problems.Add(shownWhere, $"include '{relative}' with changes needs a part of exactly one object (it has {objects.Count})");

@@ -103,6 +103,8 @@ public sealed class SceneIncludeTests : IDisposable
         { "{ 'objects': [ { 'include': 'Loop/two.json', 'name': 'X' } ] }",
           "Scene.json: objects[0]: include 'Loop/two.json' with changes needs a part of exactly one object (it has 2)" },
         { "{ 'objects': [ { 'include': 'Loop/broken.json' } ] }", "Scene.json: Loop/broken.json: line 1: not valid JSON" },
+        { "{ 'objects': [ { 'name': 'A', 'name': 'B' }, { 'include': 'parts/Rig.json' } ] }", "Scene.json: (file): a key is given twice in one object" },
+        { "{ 'objects': [ { 'include': 'Loop/twice.json' } ] }", "Scene.json: Loop/twice.json: (file): a key is given twice in one object" },
         { "{ 'objects': [ { 'include': 'parts/Rig.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'Nope' } ] } ] } ] }",
           "Scene.json: Rig/Head components[1]: unknown component type 'Nope'" },
     };
@@ -116,6 +118,7 @@ public sealed class SceneIncludeTests : IDisposable
         folder.Write("Loop/b.json", "{ 'objects': [ { 'include': 'a.json' } ] }");
         folder.Write("Loop/two.json", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' } ] }");
         folder.Write("Loop/broken.json", "{ 'objects': [ ");
+        folder.Write("Loop/twice.json", "{ 'objects': [ { 'name': 'A', 'tag': 'x', 'tag': 'y' } ] }");
         var error = Assert.Throws<SceneLoadException>(() => Load(scene));
         Assert.Contains(error.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
         Assert.Empty(test.World.Roots);
