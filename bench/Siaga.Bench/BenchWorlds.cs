@@ -18,8 +18,11 @@ public static class BenchWorlds
     {
         private readonly string folder = Path.Combine(Path.GetTempPath(), "siaga-bench-" + Guid.NewGuid().ToString("N"));
 
-        public ScratchWorld() =>
+        public ScratchWorld()
+        {
+            SceneTypes.Register(typeof(Siaga.Game.Core.GameManager).Assembly);
             World = new World(new WorldOptions { DataFolder = folder, LogToConsole = false, RandomSeed = 1234 });
+        }
 
         public World World { get; }
 

@@ -1,11 +1,12 @@
 using Siaga.Engine.Core;
 using Siaga.Engine.Scenes;
+using Siaga.Game.Core;
 
 namespace Siaga.Desktop;
 
 /// <summary>
-/// Finds the scenes folder, installs it in the world and picks the first scene: the one asked for on the command line,
-/// the teacher's administration scene, or the build order's first. Every way this can fail gets a message the person at
+/// Registers the game's scene components, finds the scenes folder, installs it in the world and picks the first scene:
+/// the one asked for on the command line, the teacher's administration scene, or the build order's first. Every way this can fail gets a message the person at
 /// the keyboard can act on (and exit code 2), never a blank window.
 /// </summary>
 public static class SceneStart
@@ -20,6 +21,7 @@ public static class SceneStart
     {
         if (folder is null || !Directory.Exists(folder))
             return (null, $"no scenes folder found{(folder is null ? " beside the program" : ": " + folder)}");
+        SceneTypes.Register(typeof(GameManager).Assembly);
         JsonSceneSource source;
         try
         {

@@ -1,6 +1,6 @@
-using Siaga.Desktop;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.Rig;
+using Siaga.Engine.Scenes;
 using Siaga.Testing;
 
 namespace Siaga.Desktop.Tests;
@@ -69,12 +69,10 @@ public sealed class SceneStartTests : IDisposable
         SceneStart.Choose(t.World, folder, new DesktopOptions());
         Assert.Null(SceneStart.Load(t.World, "Street"));
 
-        var rig = PlayerStart.AddIfWanted(t.World);
-
-        Assert.NotNull(rig);
-        Assert.Equal(new System.Numerics.Vector3(1, 0, 2), rig.Root.Transform.Position);
-        Assert.Same(rig.Camera, Camera.Main(t.World));
-        Assert.Null(PlayerStart.AddIfWanted(t.World));
+        var rig = Assert.Single(t.World.FindAll<ContinuousMove>()).Owner;
+        Assert.Equal(new System.Numerics.Vector3(1, 0, 2), rig.Transform.Position);
+        Assert.Same(rig, Camera.Main(t.World)!.Owner.Transform.Parent!.Parent!.Owner);
+        Assert.Null(SceneStartContent.AddRigAtPlayerStart(t.World));
         Assert.Single(t.World.FindAll<ContinuousMove>());
     }
 
@@ -83,7 +81,7 @@ public sealed class SceneStartTests : IDisposable
     {
         SceneStart.Choose(t.World, folder, new DesktopOptions());
         Assert.Null(SceneStart.Load(t.World, "Fixed"));
-        Assert.Null(PlayerStart.AddIfWanted(t.World));
+        Assert.Empty(t.World.FindAll<ContinuousMove>());
         Assert.Equal("Main Camera", Camera.Main(t.World)!.Owner.Name);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Rendering;

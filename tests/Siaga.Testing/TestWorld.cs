@@ -4,8 +4,8 @@ using Siaga.Engine.Core;
 namespace Siaga.Testing;
 
 /// <summary>
-/// A world for one test: a fixed wall clock, a temporary data folder, captured log lines and a pinned culture.
-/// Step it with a fixed frame time; dispose it to delete the folder and clear every class-wide registration.
+/// A world for one test: a manual wall clock (it moves only as the test steps or advances it), a temporary data folder,
+/// captured log lines and a pinned culture. Step it with a fixed frame time; dispose it to delete the folder and clear every class-wide registration.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {

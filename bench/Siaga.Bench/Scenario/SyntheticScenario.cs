@@ -6,11 +6,11 @@ using Siaga.Engine.Physics;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.Rig;
 using Siaga.Engine.Water;
-using Siaga.Game.Scripts;
 using Siaga.Game.Core;
 using Siaga.Game.Hazard;
 using Siaga.Game.Navigation;
 using Siaga.Game.NPC;
+using Siaga.Game.Scripts;
 using Siaga.Game.Timer;
 
 namespace Siaga.Bench.Scenario;

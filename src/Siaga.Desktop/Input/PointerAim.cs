@@ -1,7 +1,7 @@
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
-using Siaga.Engine.Rig;
+using Siaga.Engine.Scenes;
 using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Input;
@@ -14,7 +14,7 @@ namespace Siaga.Desktop.Input;
 /// </summary>
 public static class PointerAim
 {
-    public const string HostPointerName = "Desktop Pointer";
+    public const string HostPointerName = SceneStartContent.PointerHolderName;
 
     /// <summary>The world ray through a screen point (pixels, origin bottom-left) of a window of <paramref name="screenSize"/>.</summary>
     public static (Vector3 Origin, Vector3 Direction) RayThrough(Camera camera, Vector2 pointer, Vector2 screenSize)
@@ -28,14 +28,7 @@ public static class PointerAim
     /// The pointer the host drives: the scene's first active <see cref="PointerRay"/>, else one made on the player's rig
     /// (its right controller, else its root), else on an object of its own.
     /// </summary>
-    public static PointerRay Ensure(World world)
-    {
-        if (world.FindFirst<PointerRay>() is { } found) return found;
-        var rig = world.FindWithTag(RigNames.PlayerTag);
-        var holder = rig?.Transform.Find(RigNames.CameraOffset + "/" + RigNames.RightController)?.Owner
-                     ?? rig ?? world.CreateObject(HostPointerName);
-        return holder.AddComponent<PointerRay>();
-    }
+    public static PointerRay Ensure(World world) => SceneStartContent.EnsurePointer(world);
 
     /// <summary>Aims the world's pointer for this frame (before the world steps); none when there is no head camera to aim from.</summary>
     public static PointerRay? Feed(World world, Vector2 pointer, Vector2 screenSize, bool selectHeld)

@@ -122,7 +122,6 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
 
     private static void SceneEntered(World world)
     {
-        PlayerStart.AddIfWanted(world);
         PointerAim.Ensure(world);
     }
 

@@ -1,7 +1,10 @@
 namespace Siaga.Engine.Core;
 
 /// <summary>
-/// Per-world storage for state the game keeps class-wide (a static cache, a static notification), so it is cleared with the world.
+/// Per-world storage for values kept class-wide (a static cache, a counter, a flag, a static notification), so they are
+/// cleared with the world and tests never share them. Each owner keeps its values in a holder class of its own, private
+/// to it where it can be, and reads it with <see cref="Get{T}"/>; a single registered instance of a component goes to
+/// <see cref="InstanceRegistry"/> instead.
 /// </summary>
 public sealed class ClassState
 {

@@ -34,7 +34,7 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>The component's own switch (only behaviours use it; other components ignore it).</summary>
+    /// <summary>The component's own switch: a switched-off component gets no hooks and takes no part in the scene.</summary>
     public bool Enabled
     {
         get => enabled;

@@ -1,8 +1,13 @@
 namespace Siaga.Engine.Core;
 
 /// <summary>
-/// Class-wide single-instance registrations, kept per world so tests never share them.
-/// A destroyed instance counts as absent.
+/// Class-wide single-instance registrations, kept per world so tests never share them. A destroyed instance counts as
+/// absent.
+/// <para>
+/// Which per-world store to use: a component of which a scene has one registered instance (a manager that others reach
+/// as <c>Instance</c>) registers here at creation, first wins or newest wins. Every other class-wide value (a cache, a
+/// counter, a flag, a broadcast) lives in <see cref="ClassState"/>.
+/// </para>
 /// </summary>
 public sealed class InstanceRegistry
 {
@@ -11,9 +16,6 @@ public sealed class InstanceRegistry
     /// <summary>The registered live instance of <typeparamref name="T"/>, or none.</summary>
     public T? Get<T>() where T : Component =>
         instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
-
-    /// <summary>The registered instance even if it has been destroyed (for "still exists" tests).</summary>
-    public T? GetRaw<T>() where T : Component => instances.TryGetValue(typeof(T), out var c) ? (T)c : null;
 
     /// <summary>
     /// First wins: registers <paramref name="candidate"/> when no live instance is registered and returns true; otherwise
@@ -38,13 +40,4 @@ public sealed class InstanceRegistry
         if (current is not null && current != candidate) candidate.World.Destroy(current);
         instances[typeof(T)] = candidate;
     }
-
-    /// <summary>Sets the registration without any test (for managers whose rule differs).</summary>
-    public void Set<T>(T? instance) where T : Component
-    {
-        if (instance is null) instances.Remove(typeof(T));
-        else instances[typeof(T)] = instance;
-    }
-
-    public void Clear(Type type) => instances.Remove(type);
 }

@@ -55,9 +55,6 @@ public sealed class World : IDisposable
     /// <summary>The world of this thread, or none.</summary>
     public static World? Current => current;
 
-    /// <summary>The world of this thread; throws when none runs.</summary>
-    public static World Require => current ?? throw new InvalidOperationException("No world is running on this thread.");
-
     public WorldOptions Options { get; }
     public FrameTime Time { get; } = new();
     public LogBook Logs { get; }

@@ -30,7 +30,7 @@ public static class SceneDescription
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(file), JsonOptions);
+            doc = SceneIncludes.Read(file, problems);
         }
         catch (JsonException e)
         {

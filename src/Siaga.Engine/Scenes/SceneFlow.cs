@@ -197,6 +197,7 @@ public sealed class SceneFlow
             old.IsLoaded = false;
         }
         deferral.Dispose();
+        SceneStartContent.Add(world);
         world.Logs.Info($"[SceneFlow] loaded '{name}'");
         SceneLoaded?.Invoke(scene);
         return true;

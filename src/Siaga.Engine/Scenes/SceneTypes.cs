@@ -4,16 +4,32 @@ using Siaga.Engine.Core;
 namespace Siaga.Engine.Scenes;
 
 /// <summary>
-/// Finds component types by name among the engine's and the game's assemblies: the short class name, or the
-/// namespace-qualified name when two classes share a short name.
+/// Finds component types by name among the assemblies that hold scene components: the engine's own and those the host
+/// registers (the program registers the game; a test project also registers its own helper components). A scene names
+/// a type by its short class name, or by the namespace-qualified name when two classes share a short name. When several
+/// registered assemblies have a class of that short name, the earliest registered wins, so a test's helper never hides
+/// the program's own class.
 /// </summary>
 public static class SceneTypes
 {
     private static readonly object gate = new();
+    private static readonly List<Assembly> registered = [typeof(Component).Assembly];
     private static Dictionary<string, List<Type>>? byShortName;
     private static Dictionary<string, Type>? byFullName;
-    private static int assemblyCount;
-    private static bool triedGame;
+
+    /// <summary>Adds assemblies whose components scenes may name; one already registered is skipped.</summary>
+    public static void Register(params Assembly[] assemblies)
+    {
+        lock (gate)
+        {
+            foreach (var assembly in assemblies)
+            {
+                if (registered.Contains(assembly)) continue;
+                registered.Add(assembly);
+                byShortName = null;
+            }
+        }
+    }
 
     /// <summary>The component type of this name; none, with <paramref name="problem"/> telling why, when unknown or ambiguous.</summary>
     public static Type? FindComponent(string name, out string? problem)
@@ -25,10 +41,8 @@ public static class SceneTypes
             if (byFullName!.TryGetValue(name, out var exact)) return exact;
             if (byShortName!.TryGetValue(name, out var list))
             {
-                if (list.Count == 1) return list[0];
-                // A test's helper component never hides the program's own class of the same name.
-                var own = list.Where(t => t.Assembly.GetName().Name is "Siaga.Game" or "Siaga.Engine").ToList();
-                if (own.Count == 1) return own[0];
+                var earliest = list.Where(t => t.Assembly == list[0].Assembly).ToList();
+                if (earliest.Count == 1) return earliest[0];
                 problem = $"component type '{name}' is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName))}";
                 return null;
             }
@@ -39,21 +53,11 @@ public static class SceneTypes
 
     private static void Index()
     {
-        if (!triedGame)
-        {
-            triedGame = true;
-            // The game assembly is referenced by the programs and tests that load scenes, but loads only on first use.
-            try { Assembly.Load(new AssemblyName("Siaga.Game")); } catch (IOException) { } catch (BadImageFormatException) { }
-        }
-        var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-        if (byShortName is not null && assemblies.Length == assemblyCount) return;
-        assemblyCount = assemblies.Length;
-        var engine = typeof(Component).Assembly;
+        if (byShortName is not null) return;
         var shortNames = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var fullNames = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var assembly in assemblies)
+        foreach (var assembly in registered)
         {
-            if (assembly != engine && !assembly.GetReferencedAssemblies().Any(a => a.Name == engine.GetName().Name)) continue;
             Type[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
@@ -61,7 +65,7 @@ public static class SceneTypes
             {
                 if (t.IsAbstract || t.IsGenericTypeDefinition || !typeof(Component).IsAssignableFrom(t)) continue;
                 if (t.GetConstructor(Type.EmptyTypes) is null) continue;
-                fullNames[t.FullName!.Replace('+', '.')] = t;
+                fullNames.TryAdd(t.FullName!.Replace('+', '.'), t);
                 if (!t.IsVisible) continue;
                 if (!shortNames.TryGetValue(t.Name, out var list)) shortNames[t.Name] = list = [];
                 list.Add(t);

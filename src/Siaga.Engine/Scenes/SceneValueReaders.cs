@@ -6,11 +6,11 @@ namespace Siaga.Engine.Scenes;
 
 /// <summary>
 /// Types a scene names by a text (a sound clip's name...). A reader returns none for a name it does not know, which the
-/// loader reports as a problem. Register at start-up; a later registration for the same type replaces the earlier one.
+/// loader reports as a problem.
 /// </summary>
 public static class SceneValueReaders
 {
-    private static readonly Dictionary<Type, Func<string, World, object?>> readers = new()
+    private static readonly IReadOnlyDictionary<Type, Func<string, World, object?>> readers = new Dictionary<Type, Func<string, World, object?>>
     {
         // A clip by name from the world's library; a name not in it yet becomes a silent placeholder clip of that name,
         // registered so every use of the name shares it (the sound backend fills the library from assets/ or synthesis).
@@ -29,13 +29,5 @@ public static class SceneValueReaders
         [typeof(InputAction)] = (name, world) => world.Input.Action(name),
     };
 
-    public static void Register<T>(Func<string, World, T?> fromText) where T : class
-    {
-        lock (readers) readers[typeof(T)] = (text, world) => fromText(text, world);
-    }
-
-    internal static Func<string, World, object?>? For(Type type)
-    {
-        lock (readers) return readers.GetValueOrDefault(type);
-    }
+    internal static Func<string, World, object?>? For(Type type) => readers.GetValueOrDefault(type);
 }

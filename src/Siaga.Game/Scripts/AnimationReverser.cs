@@ -9,12 +9,10 @@ namespace Siaga.Game.Scripts;
 /// </summary>
 public sealed class AnimationReverser : Component
 {
-    // Designer heading "Settings".
     public AnimationStateMachine? targetAnimator;
     public string speedParameterName = "AnimationSpeed";
     public bool autoLoop = true;
 
-    // Designer heading "State".
     public bool reverse;
 
     public string SpeedParameterName => speedParameterName;

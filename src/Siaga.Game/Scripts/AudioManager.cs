@@ -1,6 +1,5 @@
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
-using Siaga.Game.Core;
 
 namespace Siaga.Game.Scripts;
 
@@ -13,20 +12,11 @@ public sealed class AudioManager : Component
     public Sound[] sounds = [];
 
     /// <summary>The registry (class-wide, kept per world); none until the first one is created.</summary>
-    public static AudioManager? instance
-    {
-        get => ClassWide.Get<AudioManager>();
-        set => ClassWide.Set(value);
-    }
+    public static AudioManager? instance => World.Current?.Instances.Get<AudioManager>();
 
     protected override void OnCreated()
     {
-        if (Live.Is(instance))
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        instance = this;
+        if (!World.Instances.RegisterFirstWins(this)) return;
         World.KeepAcrossScenes(Owner);
         foreach (var sound in sounds)
         {

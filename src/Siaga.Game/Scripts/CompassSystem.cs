@@ -11,7 +11,6 @@ namespace Siaga.Game.Scripts;
 /// </summary>
 public sealed class CompassSystem : Component
 {
-    // Designer heading "Player & Target".
     public Transform? player;
     public Transform? target;
     public UiRect? compassArrow;

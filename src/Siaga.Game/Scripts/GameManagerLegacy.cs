@@ -1,11 +1,10 @@
 using Siaga.Engine.Core;
-using Siaga.Game.Core;
 
 namespace Siaga.Game.Scripts;
 
 /// <summary>
-/// The older stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of
-/// the run. It and <c>GameManager</c> write the same time scale; the last writer wins.
+/// A stand-alone run manager: it starts and pauses by the global time scale and knows nothing of the rest of the
+/// run. It and <c>GameManager</c> write the same time scale; the last writer wins.
 /// </summary>
 public sealed class GameManagerLegacy : Component
 {
@@ -16,24 +15,12 @@ public sealed class GameManagerLegacy : Component
         Paused = 2,
     }
 
-    /// <summary>The registered older manager (class-wide, kept per world).</summary>
-    public static GameManagerLegacy? Instance
-    {
-        get => ClassWide.Get<GameManagerLegacy>();
-        set => ClassWide.Set(value);
-    }
+    /// <summary>The registered stand-alone manager (class-wide, kept per world).</summary>
+    public static GameManagerLegacy? Instance => World.Current?.Instances.Get<GameManagerLegacy>();
 
     public LegacyGameState CurrentState { get; private set; } = LegacyGameState.Idle;
 
-    protected override void OnCreated()
-    {
-        if (Live.Is(Instance))
-        {
-            World.Destroy(Owner);
-            return;
-        }
-        Instance = this;
-    }
+    protected override void OnCreated() => World.Instances.RegisterFirstWins(this);
 
     public void StartGame()
     {

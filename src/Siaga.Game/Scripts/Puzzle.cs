@@ -22,23 +22,19 @@ public class Puzzle : Component
         public bool isPlaced;
     }
 
-    // Puzzle Settings
     public PuzzlePiece[] puzzles = [];
     /// <summary>Snap distance in the panel's units (pixels).</summary>
     public int distancePuzzlePos = 150;
 
-    // Events
     public SceneEvent onAllPuzzlePlaced = new();
 
-    // Audio (kept for the scene data; the puzzle plays nothing itself)
+    // Scene data only: the puzzle plays no sound itself.
     public SoundSource?[]? correct;
     public SoundClip? incorrect;
 
-    // UI References
     public SceneObject? PausePanel;
     public SceneObject? board;
 
-    // Board Trigger Settings
     public int requiredPlacedCount = 3;
 
     private bool hasTriggered;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siaga.Engine.Core;
 using Siaga.Engine.Navigation;
 using Siaga.Engine.Physics;
 using Siaga.Testing;

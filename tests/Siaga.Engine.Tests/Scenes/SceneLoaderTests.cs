@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.Scenes;

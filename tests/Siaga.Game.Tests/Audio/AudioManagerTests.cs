@@ -1,9 +1,8 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
-using Siaga.Engine.UI;
 using Siaga.Engine.Scenes;
-using Siaga.Game;
+using Siaga.Engine.UI;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Audio;

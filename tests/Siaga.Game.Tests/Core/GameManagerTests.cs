@@ -1,8 +1,7 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Core;
-using Siaga.Game;
 using Siaga.Game.Core;
 using Siaga.Game.Score;
+using Siaga.Game.Scripts;
 using Siaga.Game.Timer;
 using Siaga.Testing;
 

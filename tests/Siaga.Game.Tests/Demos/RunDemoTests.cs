@@ -1,9 +1,9 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Rig;
 using Siaga.Engine.UI;
 using Siaga.Game.Core;
 using Siaga.Game.Hazard;
 using Siaga.Game.Score;
+using Siaga.Game.Scripts;
 using Siaga.Game.Timer;
 
 namespace Siaga.Game.Tests.Demos;

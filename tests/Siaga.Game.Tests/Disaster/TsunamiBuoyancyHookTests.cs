@@ -1,5 +1,4 @@
 using System.Numerics;
-using Siaga.Engine.Core;
 using Siaga.Engine.Physics;
 using Siaga.Game.Disaster;
 using Siaga.Testing;

@@ -1,5 +1,5 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Animation;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.NPC;

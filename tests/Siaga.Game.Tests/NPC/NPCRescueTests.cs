@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Animation;
 using Siaga.Engine.Audio;
@@ -8,6 +7,7 @@ using Siaga.Game.Audio;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
 using Siaga.Game.NPC;
+using Siaga.Game.Scripts;
 using Siaga.Game.Timer;
 using Siaga.Game.UI;
 using Siaga.Testing;

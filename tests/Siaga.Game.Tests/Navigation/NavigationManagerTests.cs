@@ -1,11 +1,10 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
-using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Navigation;
 using Siaga.Game.Objectives;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Navigation;

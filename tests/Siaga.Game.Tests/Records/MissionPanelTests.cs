@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.UI;
 using Siaga.Game.Records;
 using Siaga.Testing;

@@ -1,4 +1,3 @@
-using Siaga.Engine.Core;
 using Siaga.Game.Records;
 using Siaga.Testing;
 

@@ -1,6 +1,5 @@
 using Siaga.Engine.UI;
 using Siaga.Game.Records;
-using Siaga.Testing;
 using Keyboard = Glyphpad.Glyphpad;
 
 namespace Siaga.Game.Tests.RecordsScenes;

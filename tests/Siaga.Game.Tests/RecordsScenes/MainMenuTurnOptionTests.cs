@@ -1,6 +1,5 @@
 using Siaga.Engine.Rig;
 using Siaga.Engine.UI;
-using Siaga.Testing;
 
 namespace Siaga.Game.Tests.RecordsScenes;
 

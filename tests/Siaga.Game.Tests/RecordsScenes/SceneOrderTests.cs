@@ -1,6 +1,6 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Scenes;
 using Siaga.Game.Records;
+using Siaga.Game.Scripts;
 
 namespace Siaga.Game.Tests.RecordsScenes;
 

@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;

@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Text.Json;
 using Siaga.Engine.UI;
 using Siaga.Game.Records;

@@ -1,7 +1,7 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Maths;
 using Siaga.Engine.UI;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Scenario;

@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Text.RegularExpressions;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
@@ -6,7 +5,10 @@ using Siaga.Game.Tests.RecordsScenes;
 
 namespace Siaga.Game.Tests.Scenario;
 
-/// <summary>Every component the game defines is placed in at least one shipped scene, so none of them is dead weight.</summary>
+/// <summary>
+/// Every component the game defines is placed in at least one shipped scene, so a scene exercises each of them (an empty
+/// receiver such as <c>EndSimulationExample</c>, which does nothing on purpose, included).
+/// </summary>
 public sealed class ComponentCoverageTests
 {
     private static readonly Regex TypeEntry = new("\"type\"\\s*:\\s*\"([^\"]+)\"", RegexOptions.Compiled);

@@ -1,7 +1,5 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using System.Text.Json;
-using Siaga.Engine.Core;
 using Siaga.Engine.UI;
 using Siaga.Game.Core;
 using Siaga.Game.Inventory;

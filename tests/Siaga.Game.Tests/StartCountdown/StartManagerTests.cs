@@ -1,8 +1,7 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Rig;
 using Siaga.Engine.UI;
-using Siaga.Game;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.StartCountdown;

@@ -1,7 +1,6 @@
-using Siaga.Game.Scripts;
 using Siaga.Engine.Core;
 using Siaga.Engine.UI;
-using Siaga.Game;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.StartCountdown;

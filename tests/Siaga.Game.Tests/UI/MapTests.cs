@@ -5,8 +5,8 @@ using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Navigation;
-using Siaga.Game.Tests.Navigation;
 using Siaga.Game.NPC;
+using Siaga.Game.Tests.Navigation;
 using Siaga.Game.UI;
 using Siaga.Testing;
 

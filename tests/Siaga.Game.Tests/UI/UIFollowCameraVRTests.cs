@@ -1,9 +1,9 @@
-using Siaga.Game.Scripts;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Input;
 using Siaga.Engine.Maths;
 using Siaga.Engine.UI;
+using Siaga.Game.Scripts;
 using Siaga.Testing;
 using static Siaga.Game.Scripts.UIFollowCameraVR;
 

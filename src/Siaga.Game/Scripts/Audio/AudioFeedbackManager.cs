@@ -10,12 +10,10 @@ namespace Siaga.Game.Audio;
 /// </summary>
 public sealed class AudioFeedbackManager : Component
 {
-    // Designer heading "Audio Sources".
     public SoundSource? sfxSource;
     public SoundSource? musicSource;
     public SoundSource? alarmSource;
 
-    // Designer heading "SFX Clips".
     public SoundClip? objectiveCompleteClip;
     public SoundClip? moralGoodClip;
     public SoundClip? moralBadClip;
@@ -24,7 +22,6 @@ public sealed class AudioFeedbackManager : Component
     public SoundClip? timerWarningClip;
     public SoundClip? alarmLoopClip;
 
-    // Designer heading "Ending Music".
     public SoundClip? heroMusicClip;
     public SoundClip? survivorMusicClip;
     public SoundClip? selfishMusicClip;

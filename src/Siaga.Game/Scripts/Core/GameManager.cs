@@ -18,7 +18,7 @@ namespace Siaga.Game.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
-    // Designer heading "References": the scene's managers. Only the timer, score, ending and audio are read here.
+    // The scene's managers. Only the timer, score, ending and audio are read here.
     public ObjectiveManager? ObjectiveManager;
     public GameTimer? TimerManager;
     public NavigationManager? NavigationManager;

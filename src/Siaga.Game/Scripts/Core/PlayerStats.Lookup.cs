@@ -1,6 +1,6 @@
-using Siaga.Engine.Rig;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
+using Siaga.Engine.Rig;
 
 namespace Siaga.Game.Core;
 

@@ -8,7 +8,6 @@ namespace Siaga.Game.Core;
 /// </summary>
 public sealed partial class PlayerStats : Component
 {
-    // Designer heading "Health & Stamina".
     public float maxHealth = 100f;
     public float maxStamina = 100f;
 

@@ -74,16 +74,8 @@ public sealed partial class TsunamiLevelController : Component
         _initialScale = waterTransform.LocalScale;
         _ready = true;
 
-        if (heightSlider is not null)
-        {
-            heightSlider.Min = 0f;
-            heightSlider.Max = 1f;
-            heightSlider.OnValueChanged.Subscribe(OnSliderChanged);
-        }
-        autoRiseButton?.OnClick.Subscribe(StartAutoRise);
-        stopAutoButton?.OnClick.Subscribe(StopAuto);
-        resetButton?.OnClick.Subscribe(ResetToMin);
-        startTsunamiButton?.OnClick.Subscribe(StartTsunami);
+        WaterControls.Wire(heightSlider, OnSliderChanged, (autoRiseButton, StartAutoRise), (stopAutoButton, StopAuto),
+            (resetButton, ResetToMin), (startTsunamiButton, StartTsunami));
 
         ApplyHeightAbsolute(heightSlider is not null ? NormalizedToHeight(heightSlider.Value) : minHeight);
         StopAllTsunamiAudio(true);
@@ -95,13 +87,11 @@ public sealed partial class TsunamiLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin);
-        if (!testMode) return;
-        var input = World.Input;
-        WaterTestMode.OnKey(input, testTsunamiKey, Tag, "Memulai Tsunami.", StartTsunami);
-        WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
-        WaterTestMode.OnKey(input, testStopKey, Tag, "Menghentikan animasi.", StopAuto);
-        WaterTestMode.OnKey(input, testResetKey, Tag, "Mereset ke tinggi minimum.", ResetToMin);
+        WaterTestMode.Run(World.Input, testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin,
+            (testTsunamiKey, "Memulai Tsunami.", StartTsunami),
+            (testRiseKey, "Memulai auto rise.", StartAutoRise),
+            (testStopKey, "Menghentikan animasi.", StopAuto),
+            (testResetKey, "Mereset ke tinggi minimum.", ResetToMin));
     }
 
     /// <summary>Stops whatever animation runs and rises to <see cref="maxHeight"/> in <see cref="autoDuration"/>; sounds are left alone.</summary>
@@ -142,10 +132,13 @@ public sealed partial class TsunamiLevelController : Component
     public void SetWaveHeight(float metersAboveBaseline)
     {
         if (!IsOperational || !float.IsFinite(metersAboveBaseline)) return;
-        float t = minHeight == maxHeight ? 0f : Math.Clamp((metersAboveBaseline - minHeight) / (maxHeight - minHeight), 0f, 1f);
+        float t = SliderPositionOf(metersAboveBaseline);
         heightSlider?.SetValueSilently(t);
-        ApplyHeightAbsolute(minHeight + t * (maxHeight - minHeight));
+        ApplyHeightAbsolute(NormalizedToHeight(t));
     }
+
+    /// <summary>The slider position (0..1) of a height above the baseline, limited to the slider range; 0 for an empty range.</summary>
+    internal float SliderPositionOf(float metersAboveBaseline) => WaterControls.Normalize(metersAboveBaseline, minHeight, maxHeight);
 
     /// <summary>Seconds the surge takes (at least 0.01); the wave effect elsewhere is timed by it.</summary>
     public float GetTravelDurationSeconds() => float.IsFinite(riseDuration) ? MathF.Max(riseDuration, 0.01f) : 0.01f;
@@ -163,7 +156,7 @@ public sealed partial class TsunamiLevelController : Component
         ApplyHeightAbsolute(NormalizedToHeight(normalized));
     }
 
-    private float NormalizedToHeight(float v) => minHeight + Math.Clamp(v, 0f, 1f) * (maxHeight - minHeight);
+    private float NormalizedToHeight(float v) => WaterControls.Lerp(minHeight, maxHeight, v);
 
     private void ApplyHeightAbsolute(float relativeHeight)
     {
@@ -205,18 +198,8 @@ public sealed partial class TsunamiLevelController : Component
     {
         // A height or a duration that is not a number cannot be animated towards: the step is skipped.
         if (!Live.Is(waterTransform) || !float.IsFinite(targetRelativeHeight) || !float.IsFinite(duration)) yield break;
-        float start = GetCurrentRelativeHeight();
-        duration = MathF.Max(duration, 0.0001f);
-        float t = 0f;
-        do
-        {
-            if (!Live.Is(waterTransform)) yield break;
-            t += Time.Delta / duration;
-            float e = curve.Evaluate(Math.Clamp(t, 0f, 1f));
-            ApplyHeightAbsolute(start + Math.Clamp(e, 0f, 1f) * (targetRelativeHeight - start));
-            yield return null;
-        }
-        while (t < 1f);
+        yield return WaterControls.Ease(Time, GetCurrentRelativeHeight(), targetRelativeHeight, () => duration, curve,
+            () => Live.Is(waterTransform), ApplyHeightAbsolute);
     }
 
     private IEnumerator TsunamiSequence()

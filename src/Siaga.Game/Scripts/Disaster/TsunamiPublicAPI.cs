@@ -18,7 +18,7 @@ public sealed class TsunamiPublicAPI : Component
     {
         if (!Live.Is(controller) || !float.IsFinite(metersAboveBaseline)) return;
         var c = controller!;
-        float t = c.minHeight == c.maxHeight ? 0f : Math.Clamp((metersAboveBaseline - c.minHeight) / (c.maxHeight - c.minHeight), 0f, 1f);
+        float t = c.SliderPositionOf(metersAboveBaseline);
         c.heightSlider?.SetValueSilently(t);
         c.Owner.SendByName("ApplyNormalized", t, requireReceiver: false);
     }

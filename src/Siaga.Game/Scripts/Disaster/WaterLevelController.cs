@@ -7,7 +7,7 @@ using Siaga.Engine.UI;
 namespace Siaga.Game.Disaster;
 
 /// <summary>
-/// The older water driver: sets the water object's height (or vertical scale) to an absolute value between
+/// A simple water driver: sets the water object's height (or vertical scale) to an absolute value between
 /// <see cref="minHeight"/> and <see cref="maxHeight"/>, from a slider, buttons, an automatic rise or desktop test keys.
 /// No tsunami sequence and no sound.
 /// </summary>
@@ -51,15 +51,8 @@ public sealed class WaterLevelController : Component
             return;
         }
         _ready = true;
-        if (heightSlider is not null)
-        {
-            heightSlider.Min = 0f;
-            heightSlider.Max = 1f;
-            heightSlider.OnValueChanged.Subscribe(OnSliderChanged);
-        }
-        autoRiseButton?.OnClick.Subscribe(StartAutoRise);
-        stopAutoButton?.OnClick.Subscribe(StopAuto);
-        resetButton?.OnClick.Subscribe(ResetToMin);
+        WaterControls.Wire(heightSlider, OnSliderChanged, (autoRiseButton, StartAutoRise), (stopAutoButton, StopAuto),
+            (resetButton, ResetToMin));
 
         ApplyNormalized(heightSlider?.Value ?? 0f);
 
@@ -70,12 +63,10 @@ public sealed class WaterLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin);
-        if (!testMode) return;
-        var input = World.Input;
-        WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
-        WaterTestMode.OnKey(input, testStopKey, Tag, "Menghentikan auto rise.", StopAuto);
-        WaterTestMode.OnKey(input, testResetKey, Tag, "Mereset ke tinggi minimum.", ResetToMin);
+        WaterTestMode.Run(World.Input, testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin,
+            (testRiseKey, "Memulai auto rise.", StartAutoRise),
+            (testStopKey, "Menghentikan auto rise.", StopAuto),
+            (testResetKey, "Mereset ke tinggi minimum.", ResetToMin));
     }
 
     /// <summary>Rises to <see cref="maxHeight"/> over <see cref="autoDuration"/>, however close to it the water already is.</summary>
@@ -105,7 +96,7 @@ public sealed class WaterLevelController : Component
     private void ApplyNormalized(float t)
     {
         if (!IsOperational || !float.IsFinite(t)) return;
-        float a = minHeight + Math.Clamp(t, 0f, 1f) * (maxHeight - minHeight);
+        float a = WaterControls.Lerp(minHeight, maxHeight, t);
         var water = waterTransform!;
         if (controlMode == ControlMode.ScaleY) water.LocalScale = water.LocalScale with { Y = a };
         else if (useLocalY) water.LocalPosition = water.LocalPosition with { Y = a };
@@ -118,28 +109,17 @@ public sealed class WaterLevelController : Component
     {
         var water = waterTransform!;
         float v = controlMode == ControlMode.ScaleY ? water.LocalScale.Y : useLocalY ? water.LocalPosition.Y : water.Position.Y;
-        if (minHeight == maxHeight) return 0f;
-        return Math.Clamp((v - minHeight) / (maxHeight - minHeight), 0f, 1f);
+        return WaterControls.Normalize(v, minHeight, maxHeight);
     }
 
     private IEnumerator AnimateToMax()
     {
-        float start = GetCurrentNormalized();
-        const float end = 1f;
-        float t = 0f;
-        do
+        // The duration is read at every step: a designer may retune it while the water rises.
+        yield return WaterControls.Ease(Time, GetCurrentNormalized(), 1f, () => autoDuration, ease, () => IsOperational, n =>
         {
-            // Read at every step: a designer may retune the duration while the water rises. One that is not a
-            // number cannot be animated over, so the rise ends where it is.
-            if (!IsOperational || !float.IsFinite(autoDuration)) break;
-            t += Time.Delta / MathF.Max(autoDuration, 0.0001f);
-            float e = ease.Evaluate(Math.Clamp(t, 0f, 1f));
-            float n = start + Math.Clamp(e, 0f, 1f) * (end - start);
             ApplyNormalized(n);
             heightSlider?.SetValueSilently(n);
-            yield return null;
-        }
-        while (t < 1f);
+        });
         _animCo = null;
     }
 }

@@ -6,6 +6,18 @@ namespace Siaga.Game.Disaster;
 /// <summary>The desktop test mode the water controllers share: the designer's switch watched every frame, and the test keys.</summary>
 internal static class WaterTestMode
 {
+    /// <summary>
+    /// One frame of test mode: the switch watched (see <see cref="WatchSwitch"/>), then, while it is on, each key that went
+    /// down this frame handled in the order given.
+    /// </summary>
+    public static void Run(InputState input, bool testMode, ref bool lastSeen, string tag, string startWords, Action start,
+        Action reset, params (Key Key, string Words, Action Act)[] keys)
+    {
+        WatchSwitch(testMode, ref lastSeen, tag, startWords, start, reset);
+        if (!testMode) return;
+        foreach (var (key, words, act) in keys) OnKey(input, key, tag, words, act);
+    }
+
     /// <summary>Acts when the switch has changed since last seen: logs and starts (switched on) or resets (switched off).</summary>
     public static void WatchSwitch(bool testMode, ref bool lastSeen, string tag, string startWords, Action start, Action reset)
     {

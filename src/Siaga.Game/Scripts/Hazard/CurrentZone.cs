@@ -14,12 +14,10 @@ public sealed class CurrentZone : Component
     public const float EntryStaminaDrain = 5f;
     public const float StaminaDrainPerSecond = 2f;
 
-    // Designer heading "Current Settings".
     public Vector3 currentDirection = new(0f, 0f, 1f);
     public float currentForce = 3f;
     public float speedMultiplier = 0.5f;
 
-    // Designer heading "Visuals".
     public ParticleEffect? currentVFX;
 
     private RigidBody? _playerRb;

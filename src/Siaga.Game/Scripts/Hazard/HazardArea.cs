@@ -15,16 +15,13 @@ public sealed class HazardArea : Component
 {
     public const string AvoidCurrentObjective = "avoid_current";
 
-    // Designer heading "Hazard Type".
     public HazardType hazardType = HazardType.FastCurrent;
 
-    // Designer heading "Effect Settings".
     public float damagePerSecond;
     public float staminaDrainPerSec = 5f;
     public bool isInstantDamage;
     public float instantDamage = 20f;
 
-    // Designer heading "Visuals".
     public ParticleEffect? hazardVFX;
 
     private bool _playerInside;

@@ -1,8 +1,5 @@
-using System.Runtime.CompilerServices;
 using Siaga.Engine.Core;
 using Siaga.Engine.Physics;
-
-[assembly: InternalsVisibleTo("Siaga.Game.Tests")]
 
 namespace Siaga.Game.Hazard;
 

@@ -18,10 +18,8 @@ public sealed class InventoryManager : Component
     public const float RopeReach = 5f;
     private const float DefaultHeal = 30f;
 
-    // Designer heading "Starting Items".
     public List<InventorySlot> slots = [];
 
-    // Designer heading "Flashlight".
     public LightSource? flashlight;
 
     /// <summary>Raised with the whole slot list at the first frame, on every pick-up and on every use that gets past its checks.</summary>

@@ -12,10 +12,8 @@ namespace Siaga.Game.Moral;
 /// </summary>
 public sealed class MoralSystem : Component
 {
-    // Designer heading "Starting Score".
     public int startingScore = 50;
 
-    // Designer heading "Thresholds for Ending".
     public int heroThreshold = 80;
     public int survivorThreshold = 50;
     public int selfishThreshold = 40;

@@ -1,7 +1,7 @@
-using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Navigation;
 using Siaga.Engine.Physics;
+using Siaga.Game.Core;
 using Siaga.Game.Navigation;
 
 namespace Siaga.Game.NPC;
@@ -14,13 +14,11 @@ public sealed class NPCFollower : Component
 {
     private const string SafeZoneTag = "SafeZone";
 
-    // Designer heading "Follow Settings".
     public Transform? playerTransform;
     public float followDistance = 2f;
     public float followSpeed = 2.5f;
     public float safeZoneSpeed = 3.5f;
 
-    // Designer heading "Safe Zone".
     public Transform? safeZoneTarget;
 
     private WalkingAgent? _agent;

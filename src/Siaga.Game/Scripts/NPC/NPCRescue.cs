@@ -1,4 +1,3 @@
-using Siaga.Game.Scripts;
 using System.Globalization;
 using System.Numerics;
 using Siaga.Engine.Animation;
@@ -8,6 +7,7 @@ using Siaga.Engine.Physics;
 using Siaga.Game.Audio;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
+using Siaga.Game.Scripts;
 using Siaga.Game.UI;
 
 namespace Siaga.Game.NPC;
@@ -25,25 +25,20 @@ public sealed class NPCRescue : Component
     private const string StateParameter = "State";
     private const string DefaultSpeedParameter = "AnimationSpeed";
 
-    // Designer heading "NPC Info".
     public string npcName = "Warga";
     public string? npcId;
     public float deathTimer = 120f;
 
-    // Designer heading "Distance Detection".
     public Transform? playerTransform;
     public float detectionRadius = 5f;
 
-    // Designer heading "Dilemma".
     public DilemmaData? linkedDilemma;
 
-    // Designer heading "Components".
     public NPCFollower? follower;
     public AnimationStateMachine? animator;
     public SoundSource? npcAudio;
     public SoundClip? callHelpClip;
 
-    // Designer heading "Animation Names (Direct Playback)".
     public string idleAnimStateName = "Idle";
     public string panicAnimStateName = "Rooftoppanic";
     public string runAnimStateName = "Run";

@@ -1,4 +1,3 @@
-using Siaga.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -7,6 +6,7 @@ using Siaga.Engine.Maths;
 using Siaga.Engine.Navigation;
 using Siaga.Engine.Physics;
 using Siaga.Engine.Rendering;
+using Siaga.Game.Core;
 
 namespace Siaga.Game.Navigation;
 

@@ -17,19 +17,16 @@ public sealed class NavigationManager : Component
 {
     public const string EvacuationObjectiveId = "reach_evacuation";
 
-    // Designer heading "Waypoints".
     public List<Waypoint> waypoints = [];
 
     private Waypoint? _targetWaypoint;
 
-    // Designer heading "Arrow Indicator (world-space)".
     public Transform? navArrow;
     public Transform? playerCamera;
     public Label? waypointNameText;
     public Label? distanceText;
     public SceneObject? navUIRoot;
 
-    // Designer heading "Settings".
     public float arrivalRadius = 3f;
     public float updateInterval = 0.2f;
     public string distanceUnit = "M";

@@ -9,13 +9,12 @@ namespace Siaga.Game.Navigation;
 /// </summary>
 public sealed class Waypoint : Component
 {
-    // Designer heading "Waypoint Info".
     public string waypointName = "Titik Kumpul";
     public bool isEvacuationPoint;
     /// <summary>Only active waypoints can become the nearest target; cleared on arrival and never set back by code.</summary>
     public bool isActive = true;
 
-    // Designer heading "Visuals": the marker in the scene editing view only, never drawn in a run.
+    // The marker in the scene editing view only, never drawn in a run.
     public Colour gizmoColor = new(0f, 1f, 0f, 1f);
     public float gizmoRadius = 1f;
 }

@@ -19,13 +19,11 @@ public sealed class EndingManager : Component
     public Label? scoreBreakdownText;
     public Image? endingBannerImage;
 
-    // Designer heading "Ending Visuals".
     public Colour heroColor = new(1f, 0.84f, 0f, 1f);
     public Colour survivorColor = new(0.2f, 0.8f, 0.4f, 1f);
     public Colour selfishColor = new(1f, 0.5f, 0f, 1f);
     public Colour failureColor = new(0.8f, 0.1f, 0.1f, 1f);
 
-    // Designer heading "Thresholds".
     public float heroRescueRatio = 0.8f;
     public int heroMoralScore = 80;
     public float survivorRescueRatio = 0.3f;

@@ -13,10 +13,8 @@ namespace Siaga.Game.Timer;
 /// </summary>
 public sealed class GameTimer : Component
 {
-    // Designer heading "Settings".
     public float totalTime = 300f;
 
-    // Designer heading "Thresholds".
     public float redWarningAt = 60f;
     public float alarmAt = 30f;
 

@@ -1,9 +1,8 @@
-using Siaga.Game.Core;
 using Siaga.Engine.Core;
 using Siaga.Engine.Maths;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
-using Siaga.Game.Navigation;
+using Siaga.Game.Core;
 
 namespace Siaga.Game.UI;
 
@@ -18,17 +17,14 @@ public sealed class EvacuationMapManager : Component
     public const float MaxZoom = 200f;
     private static readonly Colour ClearColour = new(0.05f, 0.05f, 0.1f, 1f);
 
-    // Designer heading "UI Display".
     public RawImage? mapDisplayImage;
 
-    // Designer heading "Camera Settings".
     public float zoomLevel = 30f;
     public float cameraHeight = 50f;
     public int cullingMask = ~0;
     public int textureWidth = 512;
     public int textureHeight = 512;
 
-    // Designer heading "Tracking Settings".
     public bool followPlayer = true;
     public Transform? playerTransform;
 

@@ -1,9 +1,8 @@
-using Siaga.Game.Core;
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
-using Siaga.Game.Navigation;
+using Siaga.Game.Core;
 using Siaga.Game.NPC;
 
 namespace Siaga.Game.UI;
@@ -19,7 +18,6 @@ public sealed class MinimapController : Component
     private const int TextureSize = 512;
     private static readonly Colour ClearColour = new(0.02f, 0.05f, 0.12f, 1f);
 
-    // Designer heading "Minimap Camera".
     public Camera? minimapCamera;
     public RawImage? minimapDisplay;
     public UiRect? playerIcon;
@@ -28,13 +26,11 @@ public sealed class MinimapController : Component
     /// <summary>Icon i belongs to resident i of <see cref="trackedNPCs"/>.</summary>
     public List<UiRect?> npcIcons = [];
 
-    // Designer heading "World References".
     public Transform? playerTransform;
     public List<Transform?> evacPoints = [];
     public List<Transform?> hazardZones = [];
     public List<NPCRescue?> trackedNPCs = [];
 
-    // Designer heading "Map Settings".
     public float worldSize = 100f;
     public float iconUpdateRate = 0.1f;
     public float zoomLevel = 25f;

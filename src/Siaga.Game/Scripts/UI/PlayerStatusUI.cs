@@ -14,22 +14,17 @@ public sealed class PlayerStatusUI : Component
 {
     private const float FallbackMaximum = 100f;
 
-    // Designer heading "Health".
     public Slider? healthBar;
     public Label? healthText;
 
-    // Designer heading "Stamina".
     public Slider? staminaBar;
     public Label? staminaText;
 
-    // Designer heading "Morality".
     public Slider? moralityBar;
     public Label? moralityText;
 
-    // Designer heading "Rescue".
     public Label? rescueText;
 
-    // Designer heading "Colors".
     public Colour healthLowColor = new(1f, 0f, 0f, 1f);
     public Colour healthOKColor = new(0f, 1f, 0f, 1f);
     public Colour staminaColor = new(1f, 0.92156863f, 0.015686275f, 1f);

@@ -20,29 +20,24 @@ public sealed class UIManager : Component
     private static readonly Colour OpenColour = new(1f, 1f, 1f, 1f);
     private static readonly Colour UsedItemColour = new(0.5f, 0.5f, 0.5f, 1f);
 
-    // Designer heading "Timer".
     public Label? timerText;
     public Image? timerBackground;
     public Colour normalTimerColor = new(1f, 1f, 1f, 1f);
     public Colour warningTimerColor = new(1f, 0f, 0f, 1f);
 
-    // Designer heading "Objectives".
     public SceneObject? objectivePanelRoot;
     public Label? situationText;
     public Transform? objectiveListParent;
     public SceneObject? objectiveItemTemplate;
 
-    // Designer heading "Notifications".
     public SceneObject? notificationRoot;
     public Label? notificationText;
     public float notificationDuration = 3f;
 
-    // Designer heading "Toast".
     public SceneObject? toastRoot;
     public Label? toastText;
     public float toastDuration = 2f;
 
-    // Designer heading "Inventory HUD".
     public Transform? inventorySlotParent;
     public SceneObject? inventorySlotTemplate;
 

@@ -18,7 +18,6 @@ public sealed class VRPopupManager : Component
     public const string DilemmaTitle = "WARGA MEMINTA BANTUAN";
     private const string AutoHideRoutine = "AutoHide";
 
-    // Designer heading "Popup Panel".
     public SceneObject? popupRoot;
     public Label? titleText;
     public Label? dialogueText;
@@ -27,12 +26,10 @@ public sealed class VRPopupManager : Component
     public Label? choiceAText;
     public Label? choiceBText;
 
-    // Designer heading "Positioning".
     public Transform? cameraTransform;
     public float distanceFromCamera = 2f;
     public float heightOffset;
 
-    // Designer heading "Animation".
     public float showDuration = 0.3f;
 
     public static VRPopupManager? Instance => World.Current?.Instances.Get<VRPopupManager>();

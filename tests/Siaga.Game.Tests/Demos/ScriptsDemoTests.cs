@@ -6,12 +6,12 @@ using Siaga.Engine.UI;
 using Siaga.Game.Scripts;
 using Siaga.Testing;
 
-namespace Siaga.Game.Tests.Demos2;
+namespace Siaga.Game.Tests.Demos;
 
 /// <summary>The scene-scripts room as a person uses it: music, turning option, dialog with quiz, quiz panels, relays and switches.</summary>
 public sealed class ScriptsDemoTests : IDisposable
 {
-    private readonly DemoSceneKit scene = new("ScriptsDemo", reuse: new TestWorld(keepFolder: true));
+    private readonly DemoScene scene = new("ScriptsDemo", reuse: new TestWorld(keepFolder: true), runFirstFrame: true);
 
     public void Dispose()
     {
@@ -61,7 +61,7 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.True(scene.Rig.FindComponent<SmoothTurn>()!.IsListening);
 
         using var next = new World(new WorldOptions { DataFolder = scene.Test.DataFolder, LogToConsole = false, CaptureLog = true });
-        JsonSceneSource.Install(next, DemoSceneKit.ScenesFolder);
+        JsonSceneSource.Install(next, DemoScene.ScenesFolder);
         next.Scenes.LoadNow("ScriptsDemo");
         next.Step(TestWorld.DefaultFrame);
         next.Step(TestWorld.DefaultFrame);
@@ -95,14 +95,14 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.Equal("Selamat pagi! Hari ini kita berlatih evakuasi tsunami.", Text(line));
         TapN();
         Assert.Equal("Sari", Text("Dialog Panel/Name"));
-        Assert.True(scene.Object("Dialog Panel/Right Character").ActiveSelf);
+        Assert.True(scene.Find("Dialog Panel/Right Character").ActiveSelf);
         TapN();
         TapN();
         Assert.Equal("Pak Budi", Text("Dialog Panel/Name"));
         TapN();
         TapN();
 
-        var quiz = scene.Object("Dialog Panel/Quiz");
+        var quiz = scene.Find("Dialog Panel/Quiz");
         Assert.True(quiz.ActiveSelf);
         Assert.Equal("Air laut surut tiba-tiba. Apa yang kamu lakukan?", Text("Dialog Panel/Quiz/Question"));
         var answers = quiz.Transform.Find("Answers")!.Children.Select(t => t.Owner).ToList();
@@ -131,13 +131,13 @@ public sealed class ScriptsDemoTests : IDisposable
         const string row = "Quiz Panel/Quiz Row/";
         scene.Click(row + "Question 1/Answer 1");
         Assert.Equal(20, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.True(scene.Object("Quiz Panel/Right Feedback").ActiveSelf);
+        Assert.True(scene.Find("Quiz Panel/Right Feedback").ActiveSelf);
         scene.Click(row + "Question 2/Answer 1");
         Assert.Equal(20, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.True(scene.Object("Quiz Panel/Wrong Feedback").ActiveSelf);
+        Assert.True(scene.Find("Quiz Panel/Wrong Feedback").ActiveSelf);
         scene.Click(row + "Question 3/Answer 1");
         Assert.Equal(40, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.DoesNotContain(scene.Object("Quiz Panel/Quiz Row").Transform.Children, t => t.Owner.ActiveSelf);
+        Assert.DoesNotContain(scene.Find("Quiz Panel/Quiz Row").Transform.Children, t => t.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -228,8 +228,8 @@ public sealed class ScriptsDemoTests : IDisposable
         var board = scene.World.FindIncludingInactive("Board")!;
         for (int i = 1; i <= 3; i++)
         {
-            var piece = scene.Object("Puzzle Screen/Piece " + i).Transform;
-            var slot = scene.Object("Puzzle Screen/Slot " + i).Transform.Position;
+            var piece = scene.Find("Puzzle Screen/Piece " + i).Transform;
+            var slot = scene.Find("Puzzle Screen/Slot " + i).Transform.Position;
             input.PointerPosition = new System.Numerics.Vector2(piece.Position.X, piece.Position.Y);
             input.PointerHeld = true;
             scene.Test.Step();
@@ -249,7 +249,7 @@ public sealed class ScriptsDemoTests : IDisposable
     {
         scene.Click("Info Panel/Open Puzzle");
         var input = scene.World.Input;
-        var piece = scene.Object("Puzzle Screen/Piece 1").Transform;
+        var piece = scene.Find("Puzzle Screen/Piece 1").Transform;
         var start = piece.Position;
         input.PointerPosition = new System.Numerics.Vector2(start.X, start.Y);
         input.PointerHeld = true;
@@ -263,7 +263,7 @@ public sealed class ScriptsDemoTests : IDisposable
     }
 
     private bool[] Shown(string parentPath, string childPattern) =>
-        Enumerable.Range(1, 3).Select(i => scene.Object(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
+        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
 
     private void Walk(float axis, float seconds)
     {

@@ -2,18 +2,18 @@ using System.Numerics;
 using Siaga.Engine.UI;
 using Siaga.Game.Disaster;
 
-namespace Siaga.Game.Tests.Demos2;
+namespace Siaga.Game.Tests.Demos;
 
 /// <summary>The coast scene as a person uses it: the panel and the wave keys move the sea, the wave wall lands, the earthquake shakes the view.</summary>
 public sealed class WaveDemoTests : IDisposable
 {
     private const float SeaBaseline = -0.4f;
     private const string Panel = "Wave Panel";
-    private readonly DemoSceneKit scene = new("WaveDemo");
+    private readonly DemoScene scene = new("WaveDemo", runFirstFrame: true);
 
     public void Dispose() => scene.Dispose();
 
-    private float SeaHeight => scene.Object("Sea").Transform.Position.Y - SeaBaseline;
+    private float SeaHeight => scene.Find("Sea").Transform.Position.Y - SeaBaseline;
     private WaveHeightSelector Selector => scene.Get<WaveHeightSelector>("Disaster/Wave Selector");
 
     [Fact]
@@ -27,9 +27,9 @@ public sealed class WaveDemoTests : IDisposable
     [Fact]
     public void Under_an_indonesian_culture_the_scene_reads_the_same_and_the_launch_list_shows_whole_metres()
     {
-        using var local = new DemoSceneKit("WaveDemo", "id-ID");
+        using var local = new DemoScene("WaveDemo", "id-ID", runFirstFrame: true);
         Assert.Equal(["15 m", "20 m", "25 m", "30 m"], local.Get<Dropdown>(Panel + "/Launch Dropdown").Options);
-        Assert.Equal(0.5f, local.Object("Sea").Transform.Position.Y - SeaBaseline, 3);
+        Assert.Equal(0.5f, local.Find("Sea").Transform.Position.Y - SeaBaseline, 3);
     }
 
     [Theory]
@@ -85,9 +85,9 @@ public sealed class WaveDemoTests : IDisposable
         var bridge = scene.Get<TsunamiControllerAdapter>("Disaster/Tsunami Bridge");
         float travel = bridge.GetTravelDuration();
         Assert.Equal(6f, travel, 3);
-        var wall = scene.Object("Wave Start").Transform.Children.Single().Owner;
+        var wall = scene.Find("Wave Start").Transform.Children.Single().Owner;
         var mover = wall.FindComponent<WaveMover>()!;
-        var landfall = scene.Object("Landfall").Transform.Position;
+        var landfall = scene.Find("Landfall").Transform.Position;
         var status = scene.Get<Label>(Panel + "/Status");
 
         scene.Click(Panel + "/Launch");
@@ -155,11 +155,11 @@ public sealed class WaveDemoTests : IDisposable
         scene.Test.Step();
         var feet = scene.Rig.Transform.Position;
         Assert.True(feet.Z > 2f, $"the player did not walk ({feet})");
-        Assert.Equal(feet + new Vector3(0, 10, 0), scene.Object("Rain").Transform.Position);
+        Assert.Equal(feet + new Vector3(0, 10, 0), scene.Find("Rain").Transform.Position);
     }
 
     private bool[] Shown(string parentPath, string childPattern) =>
-        Enumerable.Range(1, 3).Select(i => scene.Object(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
+        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
 
     private void Press(string action)
     {
