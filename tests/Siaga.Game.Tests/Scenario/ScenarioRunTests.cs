@@ -168,6 +168,7 @@ public sealed class ScenarioRunTests
 
         // Into the assembly area, where the followers catch up, then on to the assembly point.
         Assert.True(WalkTo(test, 0f, -79f, AlwaysHelp));
+        Assert.StartsWith("Kamu di area Titik Kumpul", test.Text("HUD/Hint"), StringComparison.Ordinal);
         test.StepSeconds(4f);
         Assert.Equal(4, RescueManager.Instance!.RescuedCount);
         Assert.Equal("V Tolong Kakek Harun", test.ObjectiveRowText("Tolong Kakek Harun"));
