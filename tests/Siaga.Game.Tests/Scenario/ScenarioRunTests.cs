@@ -248,7 +248,10 @@ public sealed class ScenarioRunTests
         using var test = SignInAndStart("2404");
         // Past the fisherman and the teacher, on to the middle of the town out of every resident's call.
         Assert.True(WalkTo(test, 0f, -38f, Leave));
-        test.StepSeconds(240f);
+        test.StepSeconds(60f);
+        Assert.StartsWith("Air sudah surut", test.Text("HUD/Hint"), StringComparison.Ordinal);
+        Assert.False(test.World.Find("Hazards/Arus Deras") is { IsActiveInScene: true });
+        test.StepSeconds(180f);
         Assert.Equal(GameState.Playing, GameManager.Instance!.State);
         test.StepSeconds(60f);
         Assert.Equal(GameState.GameOver, GameManager.Instance.State);
