@@ -8,6 +8,7 @@ using Siaga.Game.Records;
 using Siaga.Game.Score;
 using Siaga.Game.Tests.RecordsScenes;
 using Siaga.Game.Timer;
+using Siaga.Testing;
 using static Siaga.Game.Tests.Scenario.ScenarioRun;
 
 namespace Siaga.Game.Tests.Scenario;
@@ -152,6 +153,28 @@ public sealed class ScenarioRunTests
     private static void AssertMissions(List<(string, string, int)> expected, System.Text.Json.JsonElement attempt) =>
         Assert.Equal(expected.Order(), Missions(attempt).Order());
 
+    /// <summary>
+    /// The ending card shows the ending; its button stores the attempt, whose score and mission lines are what the run
+    /// met, the ending and its weighted score last. Returns the stored attempt.
+    /// </summary>
+    private static System.Text.Json.JsonElement EndsAndIsStored(TestWorld test, string nim, EndingType type, string title, int score,
+        params (string, string, int)[] missions)
+    {
+        Assert.Equal(type, EndingManager.Instance!.CurrentEnding);
+        Assert.Equal(title, test.Text("Ending Screen/Card/Title"));
+        string ending = EndingReport.Describe();
+        Assert.StartsWith("Akhir: " + title[(title.IndexOf(' ') + 1)..] + " (skor ", ending, StringComparison.Ordinal);
+
+        FinishFromTheEndingCard(test);
+        var attempt = StoredAttempt(test, nim);
+        Assert.Equal(score, attempt.GetProperty("finalScore").GetInt32());
+        AssertMissions([.. missions, (ending, MissionRecord.Completed, 0)], attempt);
+        return attempt;
+    }
+
+    private static (string, string, int)[] Met(params (string Name, int Points)[] missions) =>
+        [.. missions.SelectMany(m => new[] { (m.Name, MissionRecord.Started, 0), (m.Name, MissionRecord.Completed, m.Points) })];
+
     public static TheoryData<string> Cultures => new() { "en-US", "id-ID" };
 
     [Theory]
@@ -174,22 +197,9 @@ public sealed class ScenarioRunTests
         Assert.Equal("V Tolong Kakek Harun", test.ObjectiveRowText("Tolong Kakek Harun"));
         WalkTo(test, 0f, -84f, AlwaysHelp);
         Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
-        Assert.Equal(EndingType.Hero, EndingManager.Instance!.CurrentEnding);
-        Assert.Equal("🏆 PAHLAWAN", test.Text("Ending Screen/Card/Title"));
-        string ending = EndingReport.Describe();
-        Assert.Matches(@"^Akhir: PAHLAWAN \(skor \d+\)$", ending);
-
-        FinishFromTheEndingCard(test);
-        var attempt = StoredAttempt(test, "2401");
-        Assert.Equal(500, attempt.GetProperty("finalScore").GetInt32());
+        var attempt = EndsAndIsStored(test, "2401", EndingType.Hero, "🏆 PAHLAWAN", 500,
+            Met((Supplies, 50), (Helped, 150), (Survived, 100), (Arrived, 200)));
         Assert.True(attempt.GetProperty("durationSeconds").GetSingle() > 30f);
-        AssertMissions(
-            [(Supplies, "started", 0), (Supplies, "completed", 50),
-             (Helped, "started", 0), (Helped, "completed", 150),
-             (Survived, "started", 0), (Survived, "completed", 100),
-             (Arrived, "started", 0), (Arrived, "completed", 200),
-             (ending, "completed", 0)],
-            attempt);
 
         Assert.True(UserSystem.ExportCsv("2401", out var own));
         var ownLines = File.ReadAllLines(own);
@@ -207,20 +217,7 @@ public sealed class ScenarioRunTests
         WalkTo(test, 0f, -84f, Leave);
         Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
         Assert.Equal(0, RescueManager.Instance!.RescuedCount);
-        Assert.Equal(EndingType.Selfish, EndingManager.Instance!.CurrentEnding);
-        Assert.Equal("😔 EGOIS", test.Text("Ending Screen/Card/Title"));
-        string ending = EndingReport.Describe();
-
-        FinishFromTheEndingCard(test);
-        var attempt = StoredAttempt(test, "2402");
-        Assert.Equal(350, attempt.GetProperty("finalScore").GetInt32());
-        AssertMissions(
-            [(Supplies, "started", 0), (Supplies, "completed", 50),
-             (Survived, "started", 0), (Survived, "completed", 100),
-             (Arrived, "started", 0), (Arrived, "completed", 200),
-             (ending, "completed", 0)],
-            attempt);
-        Assert.StartsWith("Akhir: EGOIS (skor ", ending, StringComparison.Ordinal);
+        EndsAndIsStored(test, "2402", EndingType.Selfish, "😔 EGOIS", 350, Met((Supplies, 50), (Survived, 100), (Arrived, 200)));
     }
 
     [Fact]
@@ -231,15 +228,7 @@ public sealed class ScenarioRunTests
         Assert.Equal(GameState.GameOver, GameManager.Instance!.State);
         Assert.True(test.Logged("Player mati."));
         Assert.Equal(0f, PlayerStats.Instance!.Health);
-        Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
-        Assert.Equal("💀 GAGAL", test.Text("Ending Screen/Card/Title"));
-        string ending = EndingReport.Describe();
-
-        FinishFromTheEndingCard(test);
-        var attempt = StoredAttempt(test, "2403");
-        Assert.Equal(0, attempt.GetProperty("finalScore").GetInt32());
-        Assert.Equal([(ending, "completed", 0)], Missions(attempt));
-        Assert.StartsWith("Akhir: GAGAL (skor ", ending, StringComparison.Ordinal);
+        EndsAndIsStored(test, "2403", EndingType.Failure, "💀 GAGAL", 0);
     }
 
     [Fact]
@@ -257,17 +246,7 @@ public sealed class ScenarioRunTests
         Assert.Equal(GameState.GameOver, GameManager.Instance.State);
         Assert.True(test.Logged("Waktu habis!"));
         Assert.True(PlayerStats.Instance!.Health > 0f);
-        Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
         Assert.Equal("00:00", test.Text("HUD/Timer"));
-        string ending = EndingReport.Describe();
-
-        FinishFromTheEndingCard(test);
-        var attempt = StoredAttempt(test, "2404");
-        Assert.Equal(150, attempt.GetProperty("finalScore").GetInt32());
-        AssertMissions(
-            [(Supplies, "started", 0), (Supplies, "completed", 50),
-             (Survived, "started", 0), (Survived, "completed", 100),
-             (ending, "completed", 0)],
-            attempt);
+        EndsAndIsStored(test, "2404", EndingType.Failure, "💀 GAGAL", 150, Met((Supplies, 50), (Survived, 100)));
     }
 }
