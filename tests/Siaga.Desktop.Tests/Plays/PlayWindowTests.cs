@@ -11,7 +11,7 @@ public class PlayWindowTests
     private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
 
     /// <summary>Plays the file and checks its screenshots; the folder they are in.</summary>
-    private static string Play(ProgramRun run, string play, params string[] start)
+    internal static string Play(ProgramRun run, string play, params string[] start)
     {
         var file = Path.Combine(PlayFolder, play);
         var shots = Path.Combine(run.Folder, "shots");
@@ -63,7 +63,6 @@ public class PlayWindowTests
     [LinuxTheory]
     [InlineData("scenario-beach-death.json", "2024101", "Akhir: GAGAL (skor ")]
     [InlineData("scenario-leave-everyone.json", "2024102", "Akhir: EGOIS (skor ")]
-    [InlineData("scenario-time-up.json", "2024103", "Akhir: GAGAL (skor ")]
     public void A_run_played_to_its_ending_is_saved_from_the_ending_card(string play, string nim, string ending)
     {
         using var run = new ProgramRun();
@@ -71,7 +70,7 @@ public class PlayWindowTests
         Assert.Contains(ending, StoredProfile(run, nim));
     }
 
-    private static string StoredProfile(ProgramRun run, string nim)
+    internal static string StoredProfile(ProgramRun run, string nim)
     {
         var file = Path.Combine(run.Folder, "data", "Siaga", "students", nim + ".json");
         Assert.True(File.Exists(file), "the attempt was not stored");

@@ -187,7 +187,10 @@ public sealed class ScenarioRunTests
         Assert.True(WalkTo(test, 0f, -66f, AlwaysHelp, 90f));
         foreach (var name in new[] { "Bu Sari", "Dewi", "Kakek Harun" })
             Assert.Equal(NPCState.BeingRescued, Resident(test, name).State);
-        Assert.True(InventoryManager.Instance!.HasItem(ItemType.FirstAidKit));
+        var inventory = InventoryManager.Instance!;
+        Assert.True(inventory.HasItem(ItemType.FirstAidKit));
+        Assert.True(inventory.HasItem(ItemType.LifeVest));
+        Assert.True(inventory.HasItem(ItemType.Rope));
 
         // Into the assembly area, where the followers catch up, then on to the assembly point.
         Assert.True(WalkTo(test, 0f, -79f, AlwaysHelp));
@@ -206,6 +209,10 @@ public sealed class ScenarioRunTests
         Assert.Equal(UserSystem.CsvHeader, ownLines[0]);
         Assert.Equal(10, ownLines.Length);
         Assert.All(ownLines.Skip(1), l => Assert.StartsWith("2401,Rina Wulandari,XI IPS 2,VR Simulation,500,", l, StringComparison.Ordinal));
+        Assert.Contains(ownLines, l => l.Contains(",Tiba di titik kumpul,completed,200,", StringComparison.Ordinal));
+        Assert.True(UserSystem.ExportCsvAll(out var all));
+        Assert.Equal(UserSystem.AllStudentsCsvName, Path.GetFileName(all));
+        Assert.Equal(ownLines.Skip(1), File.ReadAllLines(all).Where(l => l.StartsWith("2401,", StringComparison.Ordinal)));
     }
 
     [Fact]
