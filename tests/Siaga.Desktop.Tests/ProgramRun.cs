@@ -18,6 +18,9 @@ public sealed class ProgramRun : IDisposable
     /// <summary>The sound configuration's default device: a null device by default; a missing card makes the search fail.</summary>
     public string AlsaDefault { get; init; } = "type null";
 
+    /// <summary>How long a run may take before it is killed and the test fails.</summary>
+    public TimeSpan Limit { get; init; } = TimeSpan.FromMinutes(2);
+
     public static string ProgramPath =>
         typeof(ProgramRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopProgram").Value
         ?? throw new InvalidOperationException("the desktop program's path was not recorded at build time");
@@ -40,10 +43,10 @@ public sealed class ProgramRun : IDisposable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(Limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop program did not exit within two minutes");
+            throw new TimeoutException($"the desktop program did not exit within {Limit.TotalMinutes:0.#} minutes");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }

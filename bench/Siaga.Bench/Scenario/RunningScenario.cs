@@ -18,6 +18,7 @@ public sealed class RunningScenario : IDisposable
     public const string SceneName = "SimulationScene";
     public const float Frame = 1f / 90f;
     private const float MaxCountdownSeconds = 20f;
+    private const string BriefingStartButton = "Briefing/Card/Start";
 
     private readonly BenchWorlds.ScratchWorld scratch;
     private readonly Random random = new(5);
@@ -134,6 +135,10 @@ public sealed class RunningScenario : IDisposable
     {
         SceneResidents = World.FindAll<NPCRescue>().Count;
         int frames = 0;
+        // The scenario's briefing holds the run until the student presses its start button.
+        Step();
+        frames++;
+        World.Find(BriefingStartButton)?.FindComponent<Siaga.Engine.UI.Button>()?.Click();
         do
         {
             Step();

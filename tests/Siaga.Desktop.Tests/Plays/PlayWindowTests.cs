@@ -11,7 +11,7 @@ public class PlayWindowTests
     private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
 
     /// <summary>Plays the file and checks its screenshots; the folder they are in.</summary>
-    private static string Play(ProgramRun run, string play, params string[] start)
+    internal static string Play(ProgramRun run, string play, params string[] start)
     {
         var file = Path.Combine(PlayFolder, play);
         var shots = Path.Combine(run.Folder, "shots");
@@ -45,7 +45,7 @@ public class PlayWindowTests
     }
 
     [LinuxFact]
-    public void A_student_signs_in_and_plays_the_scenario_through_a_dilemma_to_an_ending()
+    public void A_student_helps_every_resident_to_the_best_ending_saves_it_from_the_card_and_the_teacher_finds_the_attempt()
     {
         using var run = new ProgramRun();
         var shots = Play(run, "scenario-run.json", "--scene", "1-LoginScene");
@@ -53,6 +53,28 @@ public class PlayWindowTests
         using var dilemma = Pictures.Load(Path.Combine(shots, "sim-4-dilemma.png"));
         using var ending = Pictures.Load(Path.Combine(shots, "sim-8-ending.png"));
         Assert.True(PictureDifference.ShareDiffering(dilemma, ending) > 0.05f, "the dilemma and the ending show the same picture");
+        Assert.Contains("Akhir: PAHLAWAN (skor ", StoredProfile(run, "2024099"));
+
+        Play(run, "records-teacher.json", "--teacher");
+        var students = Path.Combine(run.Folder, "data", "Siaga", "students");
+        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,500,", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+    }
+
+    [LinuxTheory]
+    [InlineData("scenario-beach-death.json", "2024101", "Akhir: GAGAL (skor ")]
+    [InlineData("scenario-leave-everyone.json", "2024102", "Akhir: EGOIS (skor ")]
+    public void A_run_played_to_its_ending_is_saved_from_the_ending_card(string play, string nim, string ending)
+    {
+        using var run = new ProgramRun();
+        Play(run, play, "--scene", "1-LoginScene");
+        Assert.Contains(ending, StoredProfile(run, nim));
+    }
+
+    internal static string StoredProfile(ProgramRun run, string nim)
+    {
+        var file = Path.Combine(run.Folder, "data", "Siaga", "students", nim + ".json");
+        Assert.True(File.Exists(file), "the attempt was not stored");
+        return File.ReadAllText(file);
     }
 
     [LinuxTheory]

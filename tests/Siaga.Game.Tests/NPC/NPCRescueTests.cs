@@ -94,6 +94,63 @@ public sealed class NPCRescueTests : IDisposable
         Assert.Same(dilemma, decisions.CurrentDilemma);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resident_who_stops_calling_withdraws_its_open_dilemma_and_the_countdown_runs_on(bool dies)
+    {
+        test.Spawn<GameManager>("Game");
+        var timer = test.Spawn<GameTimer>("Timer", t => t.totalTime = 300f);
+        var decisions = test.Spawn<DecisionManager>("Decisions");
+        var popupRoot = test.World.CreateObject("Popup");
+        test.Spawn<VRPopupManager>("Popups", p => p.popupRoot = popupRoot);
+        int chosen = 0;
+        var help = ResidentScene.Choice("Tolong", moral: 10, time: -10f);
+        help.onChosen.Subscribe(() => chosen++);
+        var dilemma = ResidentScene.Dilemma(help, ResidentScene.Choice("Tinggalkan"));
+        var npc = scene.Resident(n => { n.linkedDilemma = dilemma; n.deathTimer = 3f; });
+        test.Step();
+        scene.MoveHead(2f);
+        test.Step();
+        Assert.Same(dilemma, decisions.CurrentDilemma);
+        Assert.True(popupRoot.ActiveSelf);
+        Assert.False(timer.IsRunning);
+
+        if (dies) test.StepSeconds(3.5f);
+        else scene.MoveHead(12f);
+        test.Step();
+
+        Assert.Equal(dies ? NPCState.Dead : NPCState.Waiting, npc.State);
+        Assert.Null(decisions.CurrentDilemma);
+        Assert.False(popupRoot.ActiveSelf);
+        Assert.True(timer.IsRunning);
+        Assert.Equal(0, chosen);
+        Assert.Equal(0, decisions.TotalDecisionsMade);
+        float before = timer.TimeRemaining;
+        test.StepSeconds(2f);
+        Assert.True(timer.TimeRemaining < before - 1.5f, "the countdown stands still");
+        // Withdrawn, an answer pressed late changes nothing.
+        decisions.MakeChoice(0);
+        Assert.Equal(0, chosen);
+    }
+
+    [Fact]
+    public void Withdrawing_leaves_another_residents_open_dilemma_in_place()
+    {
+        var timer = test.Spawn<GameTimer>("Timer");
+        var decisions = test.Spawn<DecisionManager>("Decisions");
+        var first = ResidentScene.Dilemma(ResidentScene.Choice("Tolong"));
+        var second = ResidentScene.Dilemma(ResidentScene.Choice("Bantu"));
+        test.Step();
+        decisions.PresentDilemma(first);
+        decisions.PresentDilemma(second);
+
+        decisions.WithdrawDilemma(first);
+
+        Assert.Same(second, decisions.CurrentDilemma);
+        Assert.False(timer.IsRunning);
+    }
+
     [Fact]
     public void A_dilemma_without_answers_is_not_posed_and_the_countdown_keeps_running()
     {

@@ -42,7 +42,7 @@ public sealed class AdminSceneTests
         test.PointAndClick(attempts[0]);
         var first = test.Rows(Missions).Select(ShippedScenes.RowText).ToList();
         Assert.Equal(2, first.Count);
-        Assert.EndsWith(" \u2014 Berlindung saat gempa [started] (+0)", first[0], StringComparison.Ordinal);
+        Assert.EndsWith(" \u2014 Selamat dari tsunami [started] (+0)", first[0], StringComparison.Ordinal);
 
         test.PointAndClick("Canvas/ExportUserButton");
         test.PointAndClick("Canvas/ExportAllButton");
@@ -52,7 +52,7 @@ public sealed class AdminSceneTests
         Assert.Equal(7, own.Length);
         Assert.Equal(own, all);
         Assert.StartsWith("2301,Siti Aminah,X IPA 1,VR Simulation,100,", own[1], StringComparison.Ordinal);
-        Assert.Contains(",Berlindung saat gempa,started,0,", own[1], StringComparison.Ordinal);
+        Assert.Contains(",Selamat dari tsunami,started,0,", own[1], StringComparison.Ordinal);
     }
 
     [Fact]

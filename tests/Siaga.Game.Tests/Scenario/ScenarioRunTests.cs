@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using Siaga.Engine.UI;
 using Siaga.Game.Core;
 using Siaga.Game.Inventory;
 using Siaga.Game.NPC;
@@ -8,54 +6,73 @@ using Siaga.Game.Objectives;
 using Siaga.Game.Records;
 using Siaga.Game.Score;
 using Siaga.Game.Tests.RecordsScenes;
+using Siaga.Game.Timer;
 using Siaga.Testing;
+using static Siaga.Game.Tests.Scenario.ScenarioRun;
 
 namespace Siaga.Game.Tests.Scenario;
 
 /// <summary>
-/// A student plays the shipped scenario headless: signs in on the login form, waits out the start countdown, walks the
-/// rig down the main street with the stick, answers the residents' dilemmas on the popup with the pointer, uses the rope,
-/// brings the residents to the assembly point and wins; or stands still until the time runs out. The mission panel's
-/// finish then stores the attempt.
+/// A student plays the shipped scenario headless, from the sign-in through the briefing to one of the four endings,
+/// and on from the ending card to the recap; the profile file then holds what the run really did.
 /// </summary>
 public sealed class ScenarioRunTests
 {
-    private const string Rig = "Player Rig";
-    private const string Popup = "Dilemma Popup";
+    private const string Survived = "Selamat dari tsunami";
+    private const string Supplies = "Ambil tas siaga bencana";
+    private const string Helped = "Bantu warga menuju jalur evakuasi";
+    private const string Arrived = "Tiba di titik kumpul";
 
-    internal static TestWorld SignIn(string nim, string culture = "en-US")
+    [Fact]
+    public void The_briefing_holds_the_run_until_the_student_starts_and_the_display_lists_the_objectives()
     {
-        var test = ShippedScenes.NewWorld(culture);
-        test.World.Scenes.LoadNow("1-LoginScene");
-        test.Step();
-        test.Get<TextField>("Canvas/Form/NimField/Input").Text = nim;
-        test.Get<TextField>("Canvas/Form/NamaField/Input").Text = "Rina Wulandari";
-        test.Get<TextField>("Canvas/Form/KelasField/Input").Text = "XI IPS 2";
-        test.Get<Button>("Canvas/Actions/StartButton").Click();
-        test.Step(2);
-        Assert.Equal("SimulationScene", test.ActiveScene());
-        return test;
+        using var test = SignIn("2300777");
+        test.StepSeconds(20f);
+        Assert.True(test.Object("Briefing").IsActiveInScene);
+        Assert.Equal(GameState.Paused, GameManager.Instance!.State);
+        Assert.Equal(300f, GameTimer.Instance!.TimeRemaining);
+        Assert.Equal("", test.Text("HUD/Countdown"));
+
+        test.PointAndClickScreen("Briefing/Card/Start");
+        test.StepSeconds(1f);
+        Assert.False(test.World.Find("Briefing") is { IsActiveInScene: true });
+        Assert.Equal("2", test.Text("HUD/Countdown"));
+        test.StepSeconds(3f);
+        Assert.Equal(GameState.Playing, GameManager.Instance.State);
+        Assert.True(GameTimer.Instance.TimeRemaining < 300f);
+
+        var ui = test.World.FindFirst<Siaga.Game.UI.UIManager>()!;
+        var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.ActiveSelf && c.Owner != ui.objectiveItemTemplate);
+        Assert.Equal(ObjectiveManager.Instance!.objectives.Count, rows);
+        Assert.Contains(ObjectiveManager.Instance.objectives, o => o.description == "Tolong Kakek Harun");
+        Assert.Equal("❤️ 100", test.Text("HUD/Health/Value"));
+        Assert.Equal("😊 50", test.Text("HUD/Morality/Value"));
+        Assert.Equal("👥 0", test.Text("HUD/Rescued"));
+        Assert.Equal("dari 4 warga ditolong", test.Text("HUD/Rescued Of"));
     }
 
     [Fact]
-    public void The_display_lists_the_objectives_and_shows_the_vitals_from_the_first_frames()
+    public void The_student_starts_on_the_beach_facing_the_sea_and_the_hint_follows_the_phases_of_the_wave()
     {
-        using var test = SignIn("2300777");
-        test.Step(2);
-        var ui = test.World.FindFirst<Siaga.Game.UI.UIManager>()!;
-        var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.ActiveSelf && c.Owner != ui.objectiveItemTemplate);
-        Assert.Equal(test.World.FindFirst<ObjectiveManager>()!.objectives.Count, rows);
-        Assert.True(rows > 0);
-        // The status bars listen to the vitals from the start.
-        Assert.Equal("❤️ 100", test.Get<Label>("HUD/Health/Value").Text);
-        Assert.Equal("😊 50", test.Get<Label>("HUD/Morality/Value").Text);
+        using var test = SignInAndStart("2300780");
+        var head = test.World.Find(Rig + "/Camera Offset/Main Camera")!.Transform;
+        Assert.True(head.Forward.Z > 0.9f, "the student does not look out to sea");
+        Assert.StartsWith("GEMPA!", test.Text("HUD/Hint"), StringComparison.Ordinal);
+
+        test.StepSeconds(8f);
+        Assert.StartsWith("AIR LAUT SURUT", test.Text("HUD/Hint"), StringComparison.Ordinal);
+        Assert.True(test.Object("Spilled Fish").IsActiveInScene);
+
+        Assert.True(WalkTo(test, 0f, -40f, AlwaysHelp));
+        test.StepSeconds(4f);
+        Assert.StartsWith("TSUNAMI DATANG!", test.Text("HUD/Hint"), StringComparison.Ordinal);
+        Assert.True(test.Object("Hazards/Air Dalam").IsActiveInScene);
     }
 
     [Fact]
     public void The_ground_arrows_lie_flat_on_the_street_along_the_way_to_the_hill()
     {
-        using var test = SignIn("2300778");
-        test.StepSeconds(2f);
+        using var test = SignInAndStart("2300778");
         var path = test.World.FindFirst<Siaga.Game.Navigation.GroundPathIndicator>()!;
         Assert.True(path.ActiveArrowCount > 3);
         for (int i = 1; i < path.ActiveArrowCount; i++)
@@ -65,166 +82,177 @@ public sealed class ScenarioRunTests
             Assert.True(arrow.Forward.Y < -0.9f, $"arrow {i} stands up (forward {arrow.Forward})");
             Assert.True(arrow.Position.Y < 0.5f, $"arrow {i} floats at {arrow.Position.Y:0.00} m");
             Assert.True(arrow.LossyScale.X < 2f, $"arrow {i} is {arrow.LossyScale.X:0.0} m wide");
+            Assert.InRange(arrow.Position.X, -1.5f, 1.5f);
         }
     }
 
     [Fact]
-    public void The_checklist_panel_opens_from_the_display_follows_the_head_and_closes_with_its_key()
+    public void The_checklist_panel_opens_from_the_display_follows_the_head_behind_the_popup_and_closes_with_its_key()
     {
-        using var test = SignIn("2300779");
+        using var test = SignInAndStart("2300779");
         var panel = test.World.FindFirst<Siaga.Game.Scripts.UIFollowCameraVR>(includeInactive: true)!;
         Assert.False(panel.Owner.IsActiveInScene);
-        test.Get<Button>("HUD/Show Checklist").Click();
+        test.PointAndClickScreen("HUD/Show Checklist");
         test.Step(30);
         Assert.True(panel.IsVisible);
         var head = test.World.Find(Rig + "/Camera Offset/Main Camera")!.Transform;
-        Assert.True(Vector3.Dot(panel.Transform.Position - head.Position, head.Forward) > 1f, "the panel is not ahead of the head");
+        float ahead = Vector3.Dot(panel.Transform.Position - head.Position, head.Forward);
+        // The dilemma popup opens 2 m ahead: the checklist stays behind it.
+        Assert.InRange(ahead, 2.2f, 3f);
         test.World.Input.Tap(Siaga.Engine.Input.Key.H);
         test.Step(30);
         Assert.False(panel.Owner.IsActiveInScene);
     }
 
-    private static Vector3 Feet(TestWorld test) => test.Object(Rig).Transform.Position;
-
-    private static bool PopupShown(TestWorld test) => test.World.Find(Popup) is { IsActiveInScene: true };
-
-    /// <summary>
-    /// Pushes the stick towards a point on the ground until the feet are there (the head looks out to sea, so "back" on
-    /// the stick is inland). A dilemma popping up is answered with its first choice. Returns false when time ran out.
-    /// </summary>
-    private static bool WalkTo(TestWorld test, float x, float z, float maxSeconds = 60f)
+    [Fact]
+    public void Walking_away_from_an_open_dilemma_lets_the_countdown_run_on_and_the_resident_asks_again_when_approached()
     {
-        var input = test.World.Input;
-        for (int frame = 0; frame < maxSeconds * 50; frame++)
-        {
-            if (PopupShown(test))
-            {
-                input.SetAxis("Horizontal", 0f);
-                input.SetAxis("Vertical", 0f);
-                // The popup grows in over a few real frames before its buttons are where the ray aims.
-                test.Step(20);
-                test.PointAndClick(Popup + "/Choice A");
-                Assert.False(PopupShown(test));
-            }
-            var to = new Vector2(x - Feet(test).X, z - Feet(test).Z);
-            if (to.Length() < 0.4f)
-            {
-                input.SetAxis("Horizontal", 0f);
-                input.SetAxis("Vertical", 0f);
-                return true;
-            }
-            to = Vector2.Normalize(to);
-            input.SetAxis("Horizontal", to.X);
-            input.SetAxis("Vertical", to.Y);
-            test.Step();
-            if (GameManager.Instance?.State != GameState.Playing) break;
-        }
-        input.SetAxis("Horizontal", 0f);
-        input.SetAxis("Vertical", 0f);
-        return false;
+        using var test = SignInAndStart("2300781");
+        Assert.True(WalkTo(test, 0f, 3f, _ => null));
+        Assert.True(PopupShown(test));
+        var timer = GameTimer.Instance!;
+        Assert.False(timer.IsRunning);
+
+        Assert.True(WalkTo(test, 0f, 12f, _ => null));
+        test.Step();
+        Assert.False(PopupShown(test));
+        Assert.Equal(NPCState.Waiting, Resident(test, "Pak Darto").State);
+        float before = timer.TimeRemaining;
+        test.StepSeconds(2f);
+        Assert.True(timer.TimeRemaining < before - 1.5f, "the countdown stands still");
+
+        Assert.True(WalkTo(test, 0f, 3f, _ => null));
+        Assert.True(PopupShown(test));
+        Assert.Contains("Perahu saya", test.Text(ScenarioRun.Popup + "/Dialogue"), StringComparison.Ordinal);
+        Assert.False(timer.IsRunning);
     }
 
-    private static NPCRescue Resident(TestWorld test, string name) => test.Get<NPCRescue>("Residents/" + name);
+    [Fact]
+    public void Mission_buttons_clicked_by_hand_at_the_start_store_no_completed_mission()
+    {
+        using var test = SignInAndStart("2300782");
+        // The student turns round to the panel beside the road and clicks every mission row, then finishes.
+        test.World.Find(Rig)!.Transform.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
+        test.Step();
+        for (int m = 1; m <= 4; m++) test.PointAndClickAny($"Mission Panel/Mission {m}");
+        Assert.Equal("Skor: 0", test.Text("Mission Panel/Stats/Score"));
+        test.PointAndClick("Mission Panel/FinishButton");
+        test.Step(2);
+        Assert.Equal("ResultScene", test.ActiveScene());
+
+        var attempt = StoredAttempt(test, "2300782");
+        Assert.Equal(0, attempt.GetProperty("finalScore").GetInt32());
+        Assert.DoesNotContain(Missions(attempt), m => m.Status == MissionRecord.Completed);
+    }
+
+    // "Leave" on every popup; the teacher's (whose second answer still shows her the way) is walked away from unanswered.
+    private static int? Leave(string dialogue) => dialogue.Contains("kaki saya terkilir", StringComparison.Ordinal) ? null : 1;
+
+    // The wave may go back before or after the student reaches the hill: the order of the missions follows the run.
+    private static void AssertMissions(List<(string, string, int)> expected, System.Text.Json.JsonElement attempt) =>
+        Assert.Equal(expected.Order(), Missions(attempt).Order());
+
+    /// <summary>
+    /// The ending card shows the ending; its button stores the attempt, whose score and mission lines are what the run
+    /// met, the ending and its weighted score last. Returns the stored attempt.
+    /// </summary>
+    private static System.Text.Json.JsonElement EndsAndIsStored(TestWorld test, string nim, EndingType type, string title, int score,
+        params (string, string, int)[] missions)
+    {
+        Assert.Equal(type, EndingManager.Instance!.CurrentEnding);
+        Assert.Equal(title, test.Text("Ending Screen/Card/Title"));
+        string ending = EndingReport.Describe();
+        Assert.StartsWith("Akhir: " + title[(title.IndexOf(' ') + 1)..] + " (skor ", ending, StringComparison.Ordinal);
+
+        FinishFromTheEndingCard(test);
+        var attempt = StoredAttempt(test, nim);
+        Assert.Equal(score, attempt.GetProperty("finalScore").GetInt32());
+        AssertMissions([.. missions, (ending, MissionRecord.Completed, 0)], attempt);
+        return attempt;
+    }
+
+    private static (string, string, int)[] Met(params (string Name, int Points)[] missions) =>
+        [.. missions.SelectMany(m => new[] { (m.Name, MissionRecord.Started, 0), (m.Name, MissionRecord.Completed, m.Points) })];
+
+    public static TheoryData<string> Cultures => new() { "en-US", "id-ID" };
 
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("id-ID")]
-    public void A_student_rescues_the_residents_reaches_the_assembly_point_and_the_attempt_is_stored(string culture)
+    [MemberData(nameof(Cultures))]
+    public void Helping_all_four_residents_along_the_marked_route_gives_the_best_ending_and_the_attempt_holds_every_mission(string culture)
     {
-        using var test = SignIn("2401", culture);
-        var game = GameManager.Instance!;
-
-        // The countdown holds the rig still until "GO!".
-        test.StepSeconds(1.5f);
-        test.World.Input.SetAxis("Vertical", -1f);
-        test.StepSeconds(0.5f);
-        Assert.InRange(Feet(test).Z, -0.01f, 0.01f);
-        test.World.Input.SetAxis("Vertical", 0f);
-        test.StepSeconds(2.5f);
-        Assert.Equal(GameState.Playing, game.State);
-
-        // The fisherman on the promenade calls out once the student goes to him.
-        Assert.True(WalkTo(test, -2f, 1.5f));
+        using var test = SignInAndStart("2401", culture);
+        Assert.True(WalkTo(test, 0f, 1.5f, AlwaysHelp));
         Assert.Equal(NPCState.BeingRescued, Resident(test, "Pak Darto").State);
-        Assert.Equal(65, PlayerStats.Instance!.Morality);
-
-        // Down the main street: supplies on the way, the teacher and the mother call out as the student passes.
-        Assert.True(WalkTo(test, 0f, -2f));
-        Assert.True(WalkTo(test, 0f, -62f, 90f));
-        Assert.Equal(NPCState.BeingRescued, Resident(test, "Bu Sari").State);
-        Assert.Equal(NPCState.BeingRescued, Resident(test, "Dewi").State);
+        Assert.True(WalkTo(test, 0f, -66f, AlwaysHelp, 90f));
+        foreach (var name in new[] { "Bu Sari", "Dewi", "Kakek Harun" })
+            Assert.Equal(NPCState.BeingRescued, Resident(test, name).State);
         var inventory = InventoryManager.Instance!;
         Assert.True(inventory.HasItem(ItemType.FirstAidKit));
         Assert.True(inventory.HasItem(ItemType.LifeVest));
         Assert.True(inventory.HasItem(ItemType.Rope));
-        Assert.True(ObjectiveManager.Instance!.IsCompleted("take_supplies"));
 
-        // The old man hears badly and is still waiting: the rope reaches him.
-        Assert.True(WalkTo(test, 0f, -64f));
-        Assert.Equal(NPCState.Waiting, Resident(test, "Kakek Harun").State);
-        test.PointAndClickScreen("HUD/Inventory/Use Rope");
-        Assert.Equal(NPCState.BeingRescued, Resident(test, "Kakek Harun").State);
-
-        // Give the followers time to close up, then on to the assembly point.
-        Assert.True(WalkTo(test, 0f, -70f));
-        test.StepSeconds(2f);
-        WalkTo(test, 0f, -84f);
-        Assert.Equal(GameState.ShowingEnding, game.State);
-        Assert.Equal(0f, test.World.Time.Scale);
-        Assert.True(ObjectiveManager.Instance.IsCompleted("reach_evacuation"));
-        Assert.True(RescueManager.Instance!.RescuedCount >= 3, "rescued " + RescueManager.Instance.RescuedCount);
-        Assert.True(test.Object("Ending Screen").IsActiveInScene);
-        Assert.NotEqual("", test.Text("Ending Screen/Card/Title"));
-        Assert.NotEqual(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
-
-        // The mission panel's finish stores the attempt with the mission clicked and the rescue recorded.
-        test.Get<Button>("Mission Panel/Mission 4").Click();
-        test.Get<Button>("Mission Panel/FinishButton").Click();
-        test.Step(2);
-        Assert.Equal("ResultScene", test.ActiveScene());
-
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(test.DataFolder, "students", "2401.json")));
-        var root = doc.RootElement;
-        Assert.Equal("2401", root.GetProperty("nim").GetString());
-        Assert.Equal("Rina Wulandari", root.GetProperty("nama").GetString());
-        Assert.Equal("XI IPS 2", root.GetProperty("kelas").GetString());
-        var attempt = Assert.Single(root.GetProperty("attempts").EnumerateArray());
-        Assert.Equal("VR Simulation", attempt.GetProperty("simulationName").GetString());
-        Assert.Equal(200, attempt.GetProperty("finalScore").GetInt32());
+        // Into the assembly area, where the followers catch up, then on to the assembly point.
+        Assert.True(WalkTo(test, 0f, -79f, AlwaysHelp));
+        Assert.StartsWith("Kamu di area Titik Kumpul", test.Text("HUD/Hint"), StringComparison.Ordinal);
+        test.StepSeconds(4f);
+        Assert.Equal(4, RescueManager.Instance!.RescuedCount);
+        Assert.Equal("V Tolong Kakek Harun", test.ObjectiveRowText("Tolong Kakek Harun"));
+        WalkTo(test, 0f, -84f, AlwaysHelp);
+        Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
+        var attempt = EndsAndIsStored(test, "2401", EndingType.Hero, "🏆 PAHLAWAN", 500,
+            Met((Supplies, 50), (Helped, 150), (Survived, 100), (Arrived, 200)));
         Assert.True(attempt.GetProperty("durationSeconds").GetSingle() > 30f);
-        Assert.NotEqual("", attempt.GetProperty("endedAtIso").GetString());
-        var events = attempt.GetProperty("missions").EnumerateArray()
-            .Select(e => (e.GetProperty("missionName").GetString(), e.GetProperty("status").GetString(), e.GetProperty("pointsDelta").GetInt32()))
-            .ToList();
-        Assert.Contains(("Bantu warga menuju jalur evakuasi", "started", 0), events);
-        Assert.Contains(("Tiba di titik kumpul", "completed", 200), events);
 
         Assert.True(UserSystem.ExportCsv("2401", out var own));
-        Assert.Equal("2401_attempts.csv", Path.GetFileName(own));
-        Assert.True(UserSystem.ExportCsvAll(out var all));
-        Assert.Equal(UserSystem.AllStudentsCsvName, Path.GetFileName(all));
-        // One row per mission event of the attempt, each carrying the student and the attempt.
         var ownLines = File.ReadAllLines(own);
         Assert.Equal(UserSystem.CsvHeader, ownLines[0]);
-        Assert.Equal(events.Count + 1, ownLines.Length);
-        Assert.All(ownLines.Skip(1), l => Assert.StartsWith("2401,Rina Wulandari,XI IPS 2,VR Simulation,200,", l, StringComparison.Ordinal));
+        Assert.Equal(10, ownLines.Length);
+        Assert.All(ownLines.Skip(1), l => Assert.StartsWith("2401,Rina Wulandari,XI IPS 2,VR Simulation,500,", l, StringComparison.Ordinal));
         Assert.Contains(ownLines, l => l.Contains(",Tiba di titik kumpul,completed,200,", StringComparison.Ordinal));
-        var allLines = File.ReadAllLines(all);
-        Assert.Equal(UserSystem.CsvHeader, allLines[0]);
-        Assert.Equal(ownLines.Skip(1), allLines.Where(l => l.StartsWith("2401,", StringComparison.Ordinal)));
+        Assert.True(UserSystem.ExportCsvAll(out var all));
+        Assert.Equal(UserSystem.AllStudentsCsvName, Path.GetFileName(all));
+        Assert.Equal(ownLines.Skip(1), File.ReadAllLines(all).Where(l => l.StartsWith("2401,", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_student_who_never_leaves_the_start_loses_when_the_time_runs_out()
+    public void Leaving_every_resident_behind_reaches_the_hill_with_the_selfish_ending_and_no_help_recorded()
     {
-        using var test = SignIn("2402");
-        test.StepSeconds(299f);
+        using var test = SignInAndStart("2402");
+        Assert.True(WalkTo(test, 0f, -79f, Leave, 90f));
+        Assert.False(PopupShown(test));
+        WalkTo(test, 0f, -84f, Leave);
+        Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
+        Assert.Equal(0, RescueManager.Instance!.RescuedCount);
+        EndsAndIsStored(test, "2402", EndingType.Selfish, "😔 EGOIS", 350, Met((Supplies, 50), (Survived, 100), (Arrived, 200)));
+    }
+
+    [Fact]
+    public void Staying_on_the_beach_through_the_surge_kills_and_the_failure_is_stored_with_no_mission_met()
+    {
+        using var test = SignInAndStart("2403");
+        test.StepSeconds(60f);
+        Assert.Equal(GameState.GameOver, GameManager.Instance!.State);
+        Assert.True(test.Logged("Player mati."));
+        Assert.Equal(0f, PlayerStats.Instance!.Health);
+        EndsAndIsStored(test, "2403", EndingType.Failure, "💀 GAGAL", 0);
+    }
+
+    [Fact]
+    public void A_student_who_waits_in_the_town_survives_the_wave_but_loses_when_the_time_runs_out()
+    {
+        using var test = SignInAndStart("2404");
+        // Past the fisherman and the teacher, on to the middle of the town out of every resident's call.
+        Assert.True(WalkTo(test, 0f, -38f, Leave));
+        test.StepSeconds(60f);
+        Assert.StartsWith("Air sudah surut", test.Text("HUD/Hint"), StringComparison.Ordinal);
+        Assert.False(test.World.Find("Hazards/Arus Deras") is { IsActiveInScene: true });
+        test.StepSeconds(180f);
         Assert.Equal(GameState.Playing, GameManager.Instance!.State);
-        test.StepSeconds(2f);
+        test.StepSeconds(60f);
         Assert.Equal(GameState.GameOver, GameManager.Instance.State);
         Assert.True(test.Logged("Waktu habis!"));
-        Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
-        Assert.True(test.Object("Ending Screen").IsActiveInScene);
+        Assert.True(PlayerStats.Instance!.Health > 0f);
         Assert.Equal("00:00", test.Text("HUD/Timer"));
+        EndsAndIsStored(test, "2404", EndingType.Failure, "💀 GAGAL", 150, Met((Supplies, 50), (Survived, 100)));
     }
 }

@@ -21,7 +21,7 @@ public sealed class TownSightsTests
     [Fact]
     public void The_quake_shakes_the_drawn_view_raises_dust_round_the_student_and_both_settle_afterwards()
     {
-        using var test = ScenarioRunTests.SignIn("2300901");
+        using var test = ScenarioRun.SignInAndStart("2300901");
         var head = Camera.Main(test.World)!;
         StepUntilGo(test);
         var dust = test.Get<ParticleEffect>("Town Dust");

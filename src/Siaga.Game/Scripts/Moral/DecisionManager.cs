@@ -55,6 +55,18 @@ public sealed class DecisionManager : Component
         GameTimer.Instance?.ResumeTimer();
     }
 
+    /// <summary>
+    /// Takes back this dilemma when it still awaits an answer (its resident stopped calling): the popup hides and the
+    /// countdown runs again, with no answer applied. Another dilemma, or none awaiting, is left as it is.
+    /// </summary>
+    public void WithdrawDilemma(DilemmaData? dilemma)
+    {
+        if (dilemma is null || !ReferenceEquals(dilemma, _currentDilemma)) return;
+        _currentDilemma = null;
+        VRPopupManager.Instance?.HidePopup();
+        GameTimer.Instance?.ResumeTimer();
+    }
+
     private static void ApplyConsequences(DilemmaChoice choice)
     {
         if (choice.moralDelta != 0) MoralSystem.Instance?.ChangeMorality(choice.moralDelta);

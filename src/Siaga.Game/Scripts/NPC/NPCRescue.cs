@@ -111,6 +111,8 @@ public sealed class NPCRescue : Component
             Log.Info($"[NPCRescue] Player menjauh (Jarak: {Fixed2(distance)}m > {General(leaveAt)}m). Mengubah status kembali ke Waiting.");
             SetState(NPCState.Waiting);
             if (Live.Is(npcAudio)) npcAudio!.Stop();
+            // Nobody is left to answer it: an open dilemma would hold the mission countdown for the rest of the run.
+            WithdrawLinkedDilemma();
         }
         else if (State == NPCState.Waiting && distance <= detectionRadius)
         {
@@ -188,6 +190,8 @@ public sealed class NPCRescue : Component
         decisions.PresentDilemma(linkedDilemma);
     }
 
+    private void WithdrawLinkedDilemma() => DecisionManager.Instance?.WithdrawDilemma(linkedDilemma);
+
     private void EnterBeingRescued()
     {
         if (Live.Is(follower)) follower!.StartFollowing();
@@ -219,6 +223,7 @@ public sealed class NPCRescue : Component
     private void EnterDead()
     {
         if (Live.Is(follower)) follower!.StopFollowing();
+        WithdrawLinkedDilemma();
         OnDied?.Invoke(this);
     }
 

@@ -1,0 +1,49 @@
+using System.Globalization;
+using Siaga.Engine.Core;
+using Siaga.Game.Core;
+
+namespace Siaga.Game.Score;
+
+/// <summary>
+/// Puts the ending a run reached and its weighted score into one line of text ("Akhir: PAHLAWAN (skor 87)") and
+/// raises it as a scene-bound event whenever a run ends, so the scene can keep it with the student's attempt.
+/// </summary>
+public sealed class EndingReport : Component
+{
+    public SceneEvent<string> onEndingReported = new();
+
+    private GameManager? _game;
+
+    protected override void OnFirstFrame()
+    {
+        _game = GameManager.Instance;
+        if (_game is not null) _game.OnStateChanged += OnStateChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_game is not null) _game.OnStateChanged -= OnStateChanged;
+    }
+
+    private void OnStateChanged(GameState state)
+    {
+        if (state is not (GameState.GameOver or GameState.ShowingEnding)) return;
+        onEndingReported.Invoke(Describe());
+    }
+
+    /// <summary>The last ending chosen and the last weighted score, as the ending card shows them.</summary>
+    public static string Describe()
+    {
+        var ending = EndingManager.Instance?.CurrentEnding ?? EndingType.Failure;
+        float score = ScoreManager.Instance?.FinalScore ?? 0f;
+        return "Akhir: " + EndingWord(ending) + " (skor " + score.ToString("F0", CultureInfo.InvariantCulture) + ")";
+    }
+
+    private static string EndingWord(EndingType ending) => ending switch
+    {
+        EndingType.Hero => "PAHLAWAN",
+        EndingType.Survivor => "SELAMAT",
+        EndingType.Selfish => "EGOIS",
+        _ => "GAGAL",
+    };
+}
