@@ -47,9 +47,9 @@ public sealed class TownSightsTests
     }
 
     [Theory]
-    [InlineData("Evacuation Map Board/Board", 0f, 0f)]      // where the student starts
+    [InlineData("Evacuation Map Board/Board", 0f, 0f)]      // where the main street begins
     [InlineData("Evacuation Map Board/Board", 0f, -4f)]     // the street beside it
-    [InlineData("Beach Dressing/Warning Sign/Board", 0f, 0f)]
+    [InlineData("Beach Dressing/Warning Sign/Board", 0f, 14f)] // where the student starts and turns inland
     [InlineData("Assembly Sign/Board", 4f, -70f)]           // walking up to the assembly point
     [InlineData("Hill Path Post", -3.5f, -80f)]
     public void A_board_shows_its_face_to_the_street_it_is_read_from(string board, float x, float z)
