@@ -37,7 +37,7 @@ public sealed class WorldView : IDisposable
         waterMaterial.Shader = waterShader.Shader;
     }
 
-    /// <summary>Once per frame before any camera draws: poses and water follow the world.</summary>
+    /// <summary>Once per frame before any camera draws: poses and shapes follow the world; each water surface has its grid.</summary>
     public void BeginFrame(World world)
     {
         poses.Update(world);
@@ -52,8 +52,7 @@ public sealed class WorldView : IDisposable
         foreach (var w in world.FindAll<WaterSurface>())
         {
             if (!w.Enabled) continue;
-            if (!waters.TryGetValue(w, out var drawing)) waters[w] = drawing = new WaterDrawing();
-            drawing.Update(w);
+            if (!waters.ContainsKey(w)) waters[w] = new WaterDrawing();
         }
     }
 
@@ -90,7 +89,7 @@ public sealed class WorldView : IDisposable
         foreach (var (w, drawing) in waters)
         {
             if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
-            waterShader.SetShallow(Shallow(w.Material.Colour));
+            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
         foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
@@ -139,10 +138,6 @@ public sealed class WorldView : IDisposable
         waterShader.SetFrame(DrawSpace.Point(direction), colour, new Vector3(ambient.R, ambient.G, ambient.B), eye,
             new Vector3(skyTop.R, skyTop.G, skyTop.B), new Vector3(horizon.R, horizon.G, horizon.B), MathF.Max(0f, density));
     }
-
-    /// <summary>Clear shallow water of a sea colour: toward turquoise, as bright as the sea's own colour allows.</summary>
-    private static Vector3 Shallow(Colour sea) =>
-        Vector3.Lerp(new Vector3(sea.R, sea.G, sea.B), new Vector3(0.18f, 0.72f, 0.7f), 0.7f);
 
     private unsafe void SetMaterial(Colour colour, bool unlit)
     {
