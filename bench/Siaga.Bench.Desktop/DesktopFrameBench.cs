@@ -17,6 +17,8 @@ public static class DesktopFrameBench
 {
     public const double GoalRatio = 1.5;
     private const int WarmUpFrames = 30;
+    /// <summary>Rounds of the real frame then the bare loop, one after the other, so a change in the machine's load shows as a spread.</summary>
+    private const int Rounds = 3;
 
     public static int Run(string[] args)
     {
@@ -57,24 +59,25 @@ public static class DesktopFrameBench
         Raylib.InitWindow(DesktopApp.Width, DesktopApp.Height, "Siaga bench");
         try
         {
-            Sample real, bare;
+            var rounds = new List<(Sample Real, Sample Bare)>();
             var profile = new StageProfile();
-            using (var sprites = new SpriteImages(assets, scenario.World.Logs.Warning))
-            using (var renderer = new SceneRenderer(new UiPainter(text, sprites)))
+            using var sprites = new SpriteImages(assets, scenario.World.Logs.Warning);
+            using var renderer = new SceneRenderer(new UiPainter(text, sprites));
+            using var loop = new BareLoop(scenario.World);
+            for (int round = 0; round < Rounds; round++)
             {
-                real = Time(frames, () =>
+                // The program's frame: the sky covers the window, so only depth is cleared (as the program does).
+                var real = Time(frames, clearColour: false, () =>
                 {
                     scenario.Step();
                     renderer.Draw(scenario.World);
                 });
-                if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
-                Profile(frames, scenario, renderer, profile);
+                var bare = Time(frames, clearColour: true, loop.Frame);
+                rounds.Add((real, bare));
             }
-            using (var loop = new BareLoop(scenario.World))
-            {
-                bare = Time(frames, loop.Frame);
-                Report(scenario, frames, real, bare, loop, profile);
-            }
+            if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
+            Profile(frames, scenario, renderer, profile);
+            Report(scenario, frames, rounds, loop, profile);
         }
         finally
         {
@@ -87,7 +90,7 @@ public static class DesktopFrameBench
     private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        FrameStart.Clear();
         scenario.Step();
         renderer.Draw(scenario.World);
         Rlgl.DrawRenderBatchActive();
@@ -99,12 +102,13 @@ public static class DesktopFrameBench
     }
 
     /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
-    private static Sample Time(int frames, Action drawFrame)
+    private static Sample Time(int frames, bool clearColour, Action drawFrame)
     {
         void Frame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            if (clearColour) Raylib.ClearBackground(Color.Black);
+            else FrameStart.Clear();
             drawFrame();
             Raylib.EndDrawing();
         }
@@ -122,7 +126,7 @@ public static class DesktopFrameBench
             scenario.Step();
             profile.StageEnded("world step");
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            FrameStart.Clear();
             renderer.Draw(scenario.World);
             Raylib.EndDrawing();
             profile.StageEnded("swap");
@@ -130,18 +134,26 @@ public static class DesktopFrameBench
         renderer.StageEnded = null;
     }
 
-    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop, StageProfile profile)
+    private static void Report(RunningScenario scenario, int frames, List<(Sample Real, Sample Bare)> rounds, BareLoop loop, StageProfile profile)
     {
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
         Console.WriteLine();
-        Console.WriteLine($"desktop-frame: {DesktopApp.Width}x{DesktopApp.Height}, {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
-        report.Line(new BenchResult("real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
-        report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
-            Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
-        double ratio = real.Median / bare.Median;
+        Console.WriteLine($"desktop-frame: {DesktopApp.Width}x{DesktopApp.Height}, {Rounds} rounds of {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
+        var ratios = new List<double>();
+        for (int i = 0; i < rounds.Count; i++)
+        {
+            var (real, bare) = rounds[i];
+            report.Line(new BenchResult($"round {i + 1}: real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
+            report.Line(new BenchResult($"round {i + 1}: bare raylib, {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
+                Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
+            ratios.Add(real.Median / bare.Median);
+            report.Line(BenchResult.Remark($"round {i + 1}: ratio of medians", $"{ratios[^1]:F2}x"));
+        }
         foreach (var (stage, figures) in profile.Stages())
             report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));
-        report.Line(BenchResult.Remark("ratio of medians", $"{ratio:F2}x ({(ratio <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
+        double worst = ratios.Max();
+        report.Line(BenchResult.Remark("ratio of medians, over the rounds",
+            $"{ratios.Min():F2}x to {worst:F2}x ({(worst <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
     }
 }

@@ -133,7 +133,7 @@ public sealed class DesktopApp(DesktopOptions options)
             if (play is { DrawsThisFrame: false }) continue;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
+            FrameStart.Clear();
             renderer.Draw(world);
             help.Draw();
             frame++;

@@ -55,14 +55,27 @@ public sealed class SceneRenderer : IDisposable
         foreach (var panel in UiDrawList.ScreenPanels(world))
         {
             if (!pictures.TryGetValue(panel, out var picture)) continue;
-            var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-            Raylib.DrawTexturePro(picture, source, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Color.White);
+            DrawScreenPanel(panel, picture, w, h);
         }
         Raylib.EndBlendMode();
 
         panels.ForgetDestroyed();
         targets.FreeReleased();
         StageEnded?.Invoke("screen panels");
+    }
+
+    /// <summary>A screen panel's picture stretched over the window, drawn only where its records paint.</summary>
+    private void DrawScreenPanel(Panel panel, Texture2D picture, int w, int h)
+    {
+        var records = lists.Find(l => l.Panel == panel).Records;
+        if (records is null) return;
+        float sx = (float)w / picture.Width, sy = (float)h / picture.Height;
+        foreach (var a in ScreenCover.Areas(records, picture.Width, picture.Height))
+        {
+            // The picture's rows run bottom-up: a top-down area starts that many rows from its top.
+            var source = new Rectangle(a.X, picture.Height - a.Y - a.Height, a.Width, -a.Height);
+            Raylib.DrawTexturePro(picture, source, new Rectangle(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Color.White);
+        }
     }
 
     private Texture2D? Picture(Panel panel) => pictures.TryGetValue(panel, out var t) ? t : null;

@@ -66,7 +66,15 @@ public sealed class WorldView : IDisposable
         var skyTop = air?.SkyTop ?? new Atmosphere().SkyTop;
         var horizon = air?.Horizon ?? new Atmosphere().Horizon;
         if (camera is { ClearSolid: true }) Raylib.ClearBackground(ToRl(camera.ClearColour));
-        else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(horizon));
+        else
+        {
+            // The sky is opaque and drawn first: blending it would read every pixel back for nothing.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop with { A = 1f }), ToRl(horizon with { A = 1f }));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
 
         var view = ViewOf(camera);
         SetLight(world, air, skyTop, horizon, view.Position);
