@@ -66,7 +66,7 @@ public static class DesktopFrameBench
             using var loop = new BareLoop(scenario.World);
             for (int round = 0; round < Rounds; round++)
             {
-                // The program's frame: the sky covers the window, so only depth is cleared (as the program does).
+                // The program's frame as the program draws it: its views clear only what they need.
                 var real = Time(frames, clearColour: false, () =>
                 {
                     scenario.Step();
@@ -90,7 +90,6 @@ public static class DesktopFrameBench
     private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
     {
         Raylib.BeginDrawing();
-        FrameStart.Clear();
         scenario.Step();
         renderer.Draw(scenario.World);
         Rlgl.DrawRenderBatchActive();
@@ -108,7 +107,6 @@ public static class DesktopFrameBench
         {
             Raylib.BeginDrawing();
             if (clearColour) Raylib.ClearBackground(Color.Black);
-            else FrameStart.Clear();
             drawFrame();
             Raylib.EndDrawing();
         }
@@ -126,7 +124,6 @@ public static class DesktopFrameBench
             scenario.Step();
             profile.StageEnded("world step");
             Raylib.BeginDrawing();
-            FrameStart.Clear();
             renderer.Draw(scenario.World);
             Raylib.EndDrawing();
             profile.StageEnded("swap");

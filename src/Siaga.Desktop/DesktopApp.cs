@@ -133,7 +133,6 @@ public sealed class DesktopApp(DesktopOptions options)
             if (play is { DrawsThisFrame: false }) continue;
 
             Raylib.BeginDrawing();
-            FrameStart.Clear();
             renderer.Draw(world);
             help.Draw();
             frame++;

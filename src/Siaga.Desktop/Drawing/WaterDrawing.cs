@@ -11,10 +11,10 @@ namespace Siaga.Desktop.Drawing;
 public sealed class WaterDrawing : IDisposable
 {
     /// <summary>
-    /// Cells per side: with <see cref="Fine"/> the scenario's sea (320 x 280 m) gets cells under a metre at the eye and
-    /// about 3 m some 50 m out, the long waves carried to the fog.
+    /// Cells per side: with <see cref="Fine"/> the scenario's sea (320 x 280 m) gets cells of about a metre at the eye and
+    /// under 4 m some 50 m out, where the shorter waves fade; each point costs the vertex shader one height and one slope.
     /// </summary>
-    public const int Cells = 80;
+    public const int Cells = 64;
 
     /// <summary>The finest cell as a share of an even grid's, about 1 / (1 + 1 / Fine).</summary>
     public const float Fine = 0.3f;

@@ -75,11 +75,10 @@ public sealed class WaterShader : IDisposable
                 p = clamp(p, extent.xy, extent.zw);
             }
             float h = heightAt(p, cell);
-            float e = max(0.25, 0.5 * cell);
-            float dx = heightAt(p + vec2(e, 0.0), cell) - heightAt(p - vec2(e, 0.0), cell);
-            float dz = heightAt(p + vec2(0.0, e), cell) - heightAt(p - vec2(0.0, e), cell);
+            vec2 slope = waveSlope(p, time, amplitude, waveLength, waveSpeed, waveDir, cell);
+            if (crestOn > 0.5) slope += crestHeight * crestSlope(p, crestAt, crestDir, crestThickness);
             // The world is left-handed (z mirrored in the drawing): slopes along world z flip with it.
-            worldNormal = normalize(vec3(-dx / (2.0 * e), 1.0, dz / (2.0 * e)));
+            worldNormal = normalize(vec3(-slope.x, 1.0, slope.y));
             float swing = max(amplitude, 0.01);
             float wave = waveTrains(p, time, amplitude, waveLength, waveSpeed, waveDir, cell);
             body = mix(deep, light, clamp(0.5 + 0.5 * wave / swing, 0.0, 1.0));

@@ -11,7 +11,7 @@ namespace Siaga.Desktop.Drawing;
 
 /// <summary>
 /// Draws the world as one camera sees it, into whatever is being drawn to (the window or a camera's texture): the sky
-/// (or the camera's solid clear colour), shapes lit by the scene's directional light with ambient and fog, water, lines,
+/// (or the camera's solid clear colour) behind everything opaque, shapes lit by the scene's directional light with ambient and fog, water, lines,
 /// particles and world panels. Switched-off shapes and objects not active in the scene are left out, as are layers the
 /// camera does not draw and shapes outside its view or lost in fog.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class WorldView : IDisposable
 {
     private readonly LitShader lit = new();
     private readonly WaterShader waterShader = new();
+    private readonly SkyShader skyShader = new();
     private readonly ShapeMeshes meshes = new();
     private readonly StaticBatches batches = new();
     private readonly List<(Shape Shape, Matrix4x4 Placed)> drawable = [];
@@ -65,16 +66,10 @@ public sealed class WorldView : IDisposable
         var air = Atmosphere.Of(world);
         var skyTop = air?.SkyTop ?? new Atmosphere().SkyTop;
         var horizon = air?.Horizon ?? new Atmosphere().Horizon;
-        if (camera is { ClearSolid: true }) Raylib.ClearBackground(ToRl(camera.ClearColour));
-        else
-        {
-            // The sky is opaque and drawn first: blending it would read every pixel back for nothing.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop with { A = 1f }), ToRl(horizon with { A = 1f }));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        // A solid clear is the camera's own; the sky is drawn once the opaque world has covered what it covers.
+        bool sky = camera is not { ClearSolid: true };
+        if (sky) DepthClear.Clear();
+        else Raylib.ClearBackground(ToRl(camera!.ClearColour));
 
         var view = ViewOf(camera);
         SetLight(world, air, skyTop, horizon, view.Position);
@@ -100,6 +95,7 @@ public sealed class WorldView : IDisposable
             waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
+        if (sky) skyShader.Draw(ToRl(skyTop), ToRl(horizon));
         foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
         DrawParticles(world, view, Shows);
@@ -244,6 +240,7 @@ public sealed class WorldView : IDisposable
         foreach (var w in waters.Values) w.Dispose();
         meshes.Dispose();
         batches.Dispose();
+        skyShader.Dispose();
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(waterMaterial);

@@ -15,6 +15,7 @@ public static partial class WaveFormula
 {
     private static vec2 vec2(float x, float y) => new(x, y);
     private static float sin(float a) => MathF.Sin(a);
+    private static float cos(float a) => MathF.Cos(a);
     private static float abs(float a) => MathF.Abs(a);
     private static float max(float a, float b) => MathF.Max(a, b);
     private static float min(float a, float b) => MathF.Min(a, b);

@@ -41,6 +41,21 @@ public static partial class WaveFormula
         return amplitude * (0.7f * carried(waveLength, cell) * sin(p1) + 0.3f * carried(shortLength, cell) * sin(p2));
     }
 
+    /// <summary>The slope (d/dx, d/dz) of <see cref="waveTrains"/> at p, for the drawing's normals.</summary>
+    public static vec2 waveSlope(vec2 p, float time, float amplitude, float waveLength, float speed, vec2 dir, float cell)
+    {
+        if (amplitude == 0.0f) return vec2(0.0f, 0.0f);
+        vec2 across = vec2(dir.x * 0.5f - dir.y * 0.866f, dir.x * 0.866f + dir.y * 0.5f);
+        float shortLength = waveLength * 0.61f;
+        float k1 = 6.2831855f / waveLength;
+        float k2 = 6.2831855f / shortLength;
+        float p1 = k1 * (dot(dir, p) - speed * time);
+        float p2 = k2 * (dot(across, p) - speed * 0.8f * time) + 1.3f;
+        float s1 = amplitude * 0.7f * carried(waveLength, cell) * k1 * cos(p1);
+        float s2 = amplitude * 0.3f * carried(shortLength, cell) * k2 * cos(p2);
+        return dir * s1 + across * s2;
+    }
+
     /// <summary>
     /// Share of a crest's height at p: 1 at the crest line through crestAt, easing to 0 at thickness metres ahead of it along
     /// crestDir (unit length), 0 behind the crest and beyond the band.
@@ -51,6 +66,15 @@ public static partial class WaveFormula
         if (ahead < 0.0f || ahead > thickness) return 0.0f;
         float u = ahead / thickness;
         return 1.0f - u * u * (3.0f - 2.0f * u);
+    }
+
+    /// <summary>The slope (d/dx, d/dz) of <see cref="crestShare"/> at p: 0 outside the band, steepest half way through it.</summary>
+    public static vec2 crestSlope(vec2 p, vec2 crestAt, vec2 crestDir, float thickness)
+    {
+        float ahead = dot(crestDir, p - crestAt);
+        if (ahead < 0.0f || ahead > thickness) return vec2(0.0f, 0.0f);
+        float u = ahead / thickness;
+        return crestDir * (-6.0f * u * (1.0f - u) / thickness);
     }
 
     /// <summary>

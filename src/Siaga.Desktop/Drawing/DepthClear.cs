@@ -4,31 +4,31 @@ using Raylib_cs;
 namespace Siaga.Desktop.Drawing;
 
 /// <summary>
-/// The start of a window frame: every view's sky (or its camera's solid clear) covers the whole window, so clearing the
-/// colour as well would only fill every pixel once more for nothing; only depth is cleared. Where the GL library cannot
-/// be reached directly, both are cleared.
+/// Clears only the depth of what is being drawn to: a view's sky (or its camera's solid clear) covers every pixel, so
+/// clearing the colour as well would fill them once more for nothing. Where the GL library cannot be reached directly,
+/// colour and depth are both cleared.
 /// </summary>
-public static partial class FrameStart
+public static partial class DepthClear
 {
     private const uint DepthBufferBit = 0x00000100;
-    private static bool depthOnly = OperatingSystem.IsLinux();
+    private static bool direct = OperatingSystem.IsLinux();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
 
     public static void Clear()
     {
-        if (depthOnly)
+        Rlgl.DrawRenderBatchActive();
+        if (direct)
         {
             try
             {
-                Rlgl.DrawRenderBatchActive();
                 GlClear(DepthBufferBit);
                 return;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                depthOnly = false;
+                direct = false;
             }
         }
         Raylib.ClearBackground(Color.Black);
