@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Siaga.Bench.Scenario;
@@ -17,8 +18,9 @@ public static class DesktopFrameBench
 {
     public const double GoalRatio = 1.5;
     private const int WarmUpFrames = 30;
-    /// <summary>Rounds of the real frame then the bare loop, one after the other, so a change in the machine's load shows as a spread.</summary>
+    /// <summary>Rounds of the real frame against the bare loop, one after the other: a change in the machine's load shows as a spread.</summary>
     private const int Rounds = 3;
+    private const int Turn = 15;
 
     public static int Run(string[] args)
     {
@@ -64,17 +66,15 @@ public static class DesktopFrameBench
             using var sprites = new SpriteImages(assets, scenario.World.Logs.Warning);
             using var renderer = new SceneRenderer(new UiPainter(text, sprites));
             using var loop = new BareLoop(scenario.World);
-            for (int round = 0; round < Rounds; round++)
+            void Real()
             {
-                // The program's frame as the program draws it: its views clear only what they need.
-                var real = Time(frames, clearColour: false, () =>
-                {
-                    scenario.Step();
-                    renderer.Draw(scenario.World);
-                });
-                var bare = Time(frames, clearColour: true, loop.Frame);
-                rounds.Add((real, bare));
+                scenario.Step();
+                renderer.Draw(scenario.World);
             }
+            // The program's frame as the program draws it (its views clear only what they need); the bare loop clears.
+            Warm(Real, clearColour: false);
+            Warm(loop.Frame, clearColour: true);
+            for (int round = 0; round < Rounds; round++) rounds.Add(Round(frames, Real, loop.Frame));
             if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
             Profile(frames, scenario, renderer, profile);
             Report(scenario, frames, rounds, loop, profile);
@@ -100,18 +100,45 @@ public static class DesktopFrameBench
         Console.WriteLine($"screenshot written: {file}");
     }
 
-    /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
-    private static Sample Time(int frames, bool clearColour, Action drawFrame)
+    private static void Frame(Action drawFrame, bool clearColour)
     {
-        void Frame()
+        Raylib.BeginDrawing();
+        if (clearColour) Raylib.ClearBackground(Color.Black);
+        drawFrame();
+        Raylib.EndDrawing();
+    }
+
+    private static void Warm(Action drawFrame, bool clearColour)
+    {
+        for (int i = 0; i < WarmUpFrames; i++) Frame(drawFrame, clearColour);
+    }
+
+    /// <summary>
+    /// The real frames and the bare ones taken in turns of <see cref="Turn"/> frames, so both meet the same load from
+    /// the other jobs on the machine; each frame is timed whole, swap included, the first of each turn left out.
+    /// </summary>
+    private static (Sample Real, Sample Bare) Round(int frames, Action real, Action bare)
+    {
+        var realTimes = new List<double>(frames);
+        var bareTimes = new List<double>(frames);
+        while (realTimes.Count < frames)
         {
-            Raylib.BeginDrawing();
-            if (clearColour) Raylib.ClearBackground(Color.Black);
-            drawFrame();
-            Raylib.EndDrawing();
+            int n = Math.Min(Turn, frames - realTimes.Count);
+            TimeTurn(real, clearColour: false, n, realTimes);
+            TimeTurn(bare, clearColour: true, n, bareTimes);
         }
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
-        return Sample.PerFrame(Frame, frames);
+        return (Sample.Of(realTimes), Sample.Of(bareTimes));
+    }
+
+    private static void TimeTurn(Action drawFrame, bool clearColour, int frames, List<double> times)
+    {
+        Frame(drawFrame, clearColour);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Frame(drawFrame, clearColour);
+            times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+        }
     }
 
     /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>

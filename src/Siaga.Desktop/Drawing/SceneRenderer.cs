@@ -70,6 +70,8 @@ public sealed class SceneRenderer : IDisposable
         var records = lists.Find(l => l.Panel == panel).Records;
         if (records is null) return;
         float sx = (float)w / picture.Width, sy = (float)h / picture.Height;
+        // Pixel for pixel, the nearest texel is the exact one: a quarter of the texture reads of a filtered one.
+        Raylib.SetTextureFilter(picture, sx == 1f && sy == 1f ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         foreach (var a in ScreenCover.Areas(records, picture.Width, picture.Height))
         {
             // The picture's rows run bottom-up: a top-down area starts that many rows from its top.

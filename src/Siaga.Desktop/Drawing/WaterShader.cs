@@ -61,12 +61,8 @@ public sealed class WaterShader : IDisposable
         void main()
         {
             vec2 t = vertexPosition.xz;
-            float step = 1.0 / cells;
             vec2 p = gridPoint(t);
-            vec2 next = gridPoint(min(t + vec2(step), vec2(1.0)));
-            vec2 last = gridPoint(max(t - vec2(step), vec2(0.0)));
-            vec2 spacing = max(abs(next - p), abs(p - last));
-            float cell = max(spacing.x, spacing.y);
+            float cell = max(gridCell(t.x, extent.x, extent.z, eye.x, fine, cells), gridCell(t.y, extent.y, extent.w, eye.y, fine, cells));
             if (crestOn > 0.5)
             {
                 float ahead = dot(crestDir, p - crestAt);

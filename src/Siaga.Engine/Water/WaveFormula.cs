@@ -95,6 +95,16 @@ public static partial class WaveFormula
         float r = (t - t0) / max(1.0f - t0, 0.0001f);
         return eye + (hi - eye) * r * (fine + r) / (fine + 1.0f);
     }
+
+    /// <summary>The size of the grid's cell at t on that axis, for a grid of cells steps of 1 / cells: <see cref="gridAxis"/>'s own rate.</summary>
+    public static float gridCell(float t, float lo, float hi, float c, float fine, float cells)
+    {
+        float eye = clamp(c, lo, hi);
+        float span = max(hi - lo, 0.0001f);
+        float t0 = (eye - lo) / span;
+        float s = t < t0 ? (t0 - t) / max(t0, 0.0001f) : (t - t0) / max(1.0f - t0, 0.0001f);
+        return span * (fine + 2.0f * s) / ((fine + 1.0f) * cells);
+    }
     // </shared with the GPU>
 
     /// <summary>The shared region as shading-language text (C#'s modifiers dropped), to put ahead of a shader's main.</summary>

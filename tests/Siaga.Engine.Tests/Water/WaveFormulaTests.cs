@@ -12,7 +12,7 @@ public sealed class WaveFormulaTests
     public void The_shader_gets_every_shared_function_without_what_only_CSharp_reads()
     {
         string glsl = WaveFormula.ShaderText;
-        foreach (var function in new[] { "float carried(", "float waveTrains(", "vec2 waveSlope(", "float crestShare(", "vec2 crestSlope(", "float gridAxis(" })
+        foreach (var function in new[] { "float carried(", "float waveTrains(", "vec2 waveSlope(", "float crestShare(", "vec2 crestSlope(", "float gridAxis(", "float gridCell(" })
             Assert.Contains(function, glsl);
         foreach (var csharpOnly in new[] { "public", "static", "///", "MathF", "new ", "var ", "out ", "=>", "?." })
             Assert.DoesNotContain(csharpOnly, glsl);
@@ -96,6 +96,10 @@ public sealed class WaveFormulaTests
         // The eye's own cell spans both sides of it; from its neighbours on, each cell is at least as big as the last.
         for (int i = nearest + 2; i < cells; i++) Assert.True(sizes[i] >= sizes[i - 1] - 1e-3f, $"cell {i} shrinks going away from the eye");
         for (int i = nearest - 2; i >= 0; i--) Assert.True(sizes[i] >= sizes[i + 1] - 1e-3f, $"cell {i} shrinks going away from the eye");
+        // The shader reads a point's cell size from the rate, not from its neighbours: the two agree (but for the cell
+        // that spans the eye, whose two sides grow apart).
+        for (int i = 0; i < cells; i++)
+            if (i != nearest) Assert.Equal(sizes[i], WaveFormula.gridCell((i + 0.5f) / cells, lo, hi, eye, fine, cells), sizes[i] * 0.05 + 0.02);
     }
 
     [Fact]
