@@ -137,7 +137,8 @@ public sealed class WaterShader : IDisposable
 
             float nh = max(dot(n, normalize(sun + v)), 0.0);
             float glint = pow(nh, 180.0) * 2.5 + pow(nh, 24.0) * 0.12;
-            colour += lightColour * glint * (1.0 - foam);
+            // A crest's churning face does not mirror the sun.
+            colour += lightColour * glint * (1.0 - foam) * (1.0 - 0.85 * face);
 
             float d = dist * fogDensity;
             float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
