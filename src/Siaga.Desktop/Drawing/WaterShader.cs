@@ -48,11 +48,6 @@ public sealed class WaterShader : IDisposable
             return crestOn > 0.5 ? crestShare(p, crestAt, crestDir, crestThickness) : 0.0;
         }
 
-        float heightAt(vec2 p, float cell)
-        {
-            return baseLevel + waveTrains(p, time, amplitude, waveLength, waveSpeed, waveDir, cell) + crestHeight * crestAt01(p);
-        }
-
         vec2 gridPoint(vec2 t)
         {
             return vec2(gridAxis(t.x, extent.x, extent.z, eye.x, fine), gridAxis(t.y, extent.y, extent.w, eye.y, fine));
@@ -70,16 +65,14 @@ public sealed class WaterShader : IDisposable
                 else if (ahead < 0.0 && ahead > -1.5 * cell) p -= crestDir * (ahead + 0.02);
                 p = clamp(p, extent.xy, extent.zw);
             }
-            float h = heightAt(p, cell);
             vec2 slope = waveSlope(p, time, amplitude, waveLength, waveSpeed, waveDir, cell);
             if (crestOn > 0.5) slope += crestHeight * crestSlope(p, crestAt, crestDir, crestThickness);
             // The world is left-handed (z mirrored in the drawing): slopes along world z flip with it.
             worldNormal = normalize(vec3(-slope.x, 1.0, slope.y));
-            float swing = max(amplitude, 0.01);
             float wave = waveTrains(p, time, amplitude, waveLength, waveSpeed, waveDir, cell);
-            body = mix(deep, light, clamp(0.5 + 0.5 * wave / swing, 0.0, 1.0));
+            body = mix(deep, light, clamp(0.5 + 0.5 * wave / max(amplitude, 0.01), 0.0, 1.0));
             share = crestAt01(p);
-            worldPos = vec3(p.x, h, -p.y);
+            worldPos = vec3(p.x, baseLevel + wave + crestHeight * share, -p.y);
             gl_Position = mvp * vec4(worldPos, 1.0);
         }
         """;
