@@ -36,7 +36,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world)
     {
         view.BeginFrame(world);
-        StageEnded?.Invoke("poses + water upload");
+        StageEnded?.Invoke("poses + shapes");
         BuildLists(world);
         DrawOffscreenCameras(world);
         StageEnded?.Invoke("off-screen cameras");

@@ -30,18 +30,23 @@ public sealed class WaterDrawing : IDisposable
         var points = mesh.VerticesAs<Vector3>();
         for (int j = 0; j < side; j++)
             for (int i = 0; i < side; i++) points[j * side + i] = new Vector3((float)i / Cells, 0f, (float)j / Cells);
-        var indices = mesh.IndicesAs<ushort>();
-        int k = 0;
-        for (int j = 0; j < Cells; j++)
+        GridTriangles(mesh.IndicesAs<ushort>(), Cells);
+        Raylib.UploadMesh(ref mesh, false);
+    }
+
+    /// <summary>Two triangles a cell of a square grid of (cells + 1)^2 points laid out row by row.</summary>
+    public static void GridTriangles(Span<ushort> indices, int cells)
+    {
+        int side = cells + 1, k = 0;
+        for (int j = 0; j < cells; j++)
         {
-            for (int i = 0; i < Cells; i++)
+            for (int i = 0; i < cells; i++)
             {
                 int a = j * side + i, b = a + 1, c = a + side, d = c + 1;
                 indices[k++] = (ushort)a; indices[k++] = (ushort)c; indices[k++] = (ushort)b;
                 indices[k++] = (ushort)b; indices[k++] = (ushort)c; indices[k++] = (ushort)d;
             }
         }
-        Raylib.UploadMesh(ref mesh, false);
     }
 
     public Mesh Mesh => mesh;

@@ -24,35 +24,35 @@ public static partial class WaveFormula
         return clamp((waveLength / cell - 1.5f) / 1.5f, 0.0f, 1.0f);
     }
 
+    /// <summary>The phases of the two trains of waves at p: the main one along dir (unit length), a shorter one at 60 degrees to it.</summary>
+    public static vec2 wavePhases(vec2 p, float time, float waveLength, float speed, vec2 dir)
+    {
+        vec2 across = vec2(dir.x * 0.5f - dir.y * 0.866f, dir.x * 0.866f + dir.y * 0.5f);
+        float k1 = 6.2831855f / waveLength;
+        float k2 = 6.2831855f / (waveLength * 0.61f);
+        return vec2(k1 * (dot(dir, p) - speed * time), k2 * (dot(across, p) - speed * 0.8f * time) + 1.3f);
+    }
+
     /// <summary>
-    /// Two trains of waves of the given amplitude: the main one along dir (unit length), a shorter one at 60 degrees to it
-    /// that keeps the surface from looking like corrugated iron. cell > 0 is the drawing grid's spacing there: a train too
-    /// short for the grid to carry fades out instead of flickering; 0 keeps every train whole.
+    /// Two trains of waves of the given amplitude (see <see cref="wavePhases"/>): the shorter one keeps the surface from
+    /// looking like corrugated iron. cell > 0 is the drawing grid's spacing there: a train too short for the grid to
+    /// carry fades out instead of flickering; 0 keeps every train whole.
     /// </summary>
     public static float waveTrains(vec2 p, float time, float amplitude, float waveLength, float speed, vec2 dir, float cell)
     {
         if (amplitude == 0.0f) return 0.0f;
-        vec2 across = vec2(dir.x * 0.5f - dir.y * 0.866f, dir.x * 0.866f + dir.y * 0.5f);
-        float shortLength = waveLength * 0.61f;
-        float k1 = 6.2831855f / waveLength;
-        float k2 = 6.2831855f / shortLength;
-        float p1 = k1 * (dot(dir, p) - speed * time);
-        float p2 = k2 * (dot(across, p) - speed * 0.8f * time) + 1.3f;
-        return amplitude * (0.7f * carried(waveLength, cell) * sin(p1) + 0.3f * carried(shortLength, cell) * sin(p2));
+        vec2 phase = wavePhases(p, time, waveLength, speed, dir);
+        return amplitude * (0.7f * carried(waveLength, cell) * sin(phase.x) + 0.3f * carried(waveLength * 0.61f, cell) * sin(phase.y));
     }
 
     /// <summary>The slope (d/dx, d/dz) of <see cref="waveTrains"/> at p, for the drawing's normals.</summary>
     public static vec2 waveSlope(vec2 p, float time, float amplitude, float waveLength, float speed, vec2 dir, float cell)
     {
         if (amplitude == 0.0f) return vec2(0.0f, 0.0f);
+        vec2 phase = wavePhases(p, time, waveLength, speed, dir);
         vec2 across = vec2(dir.x * 0.5f - dir.y * 0.866f, dir.x * 0.866f + dir.y * 0.5f);
-        float shortLength = waveLength * 0.61f;
-        float k1 = 6.2831855f / waveLength;
-        float k2 = 6.2831855f / shortLength;
-        float p1 = k1 * (dot(dir, p) - speed * time);
-        float p2 = k2 * (dot(across, p) - speed * 0.8f * time) + 1.3f;
-        float s1 = amplitude * 0.7f * carried(waveLength, cell) * k1 * cos(p1);
-        float s2 = amplitude * 0.3f * carried(shortLength, cell) * k2 * cos(p2);
+        float s1 = amplitude * 0.7f * carried(waveLength, cell) * (6.2831855f / waveLength) * cos(phase.x);
+        float s2 = amplitude * 0.3f * carried(waveLength * 0.61f, cell) * (6.2831855f / (waveLength * 0.61f)) * cos(phase.y);
         return dir * s1 + across * s2;
     }
 

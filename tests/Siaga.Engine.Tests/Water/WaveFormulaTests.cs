@@ -12,7 +12,7 @@ public sealed class WaveFormulaTests
     public void The_shader_gets_every_shared_function_without_what_only_CSharp_reads()
     {
         string glsl = WaveFormula.ShaderText;
-        foreach (var function in new[] { "float carried(", "float waveTrains(", "vec2 waveSlope(", "float crestShare(", "vec2 crestSlope(", "float gridAxis(", "float gridCell(" })
+        foreach (var function in new[] { "float carried(", "vec2 wavePhases(", "float waveTrains(", "vec2 waveSlope(", "float crestShare(", "vec2 crestSlope(", "float gridAxis(", "float gridCell(" })
             Assert.Contains(function, glsl);
         foreach (var csharpOnly in new[] { "public", "static", "///", "MathF", "new ", "var ", "out ", "=>", "?." })
             Assert.DoesNotContain(csharpOnly, glsl);
