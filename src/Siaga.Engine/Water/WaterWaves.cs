@@ -9,7 +9,7 @@ public readonly record struct WaveSample(float Height, float Wave, float Crest, 
 
 /// <summary>
 /// The values of a water material that shape its surface, read with their defaults and limits; the same values drive
-/// the CPU's samples (<see cref="WaterWaves.Sample(WaveParameters, float, float, float, float)"/>) and the GPU's drawing.
+/// the CPU's samples (<see cref="WaterWaves"/>) and the GPU's drawing.
 /// A crest counts only with a height and a horizontal direction (<see cref="HasCrest"/>).
 /// </summary>
 public readonly record struct WaveParameters(
