@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(Panel Panel, List<UiDrawRecord> Records)> lists = [];
     private readonly HashSet<EngineTexture> shown = [];
     private readonly HashSet<EngineTexture> redrawn = [];
+    private readonly Dictionary<uint, Raylib_cs.TextureFilter> filters = [];
 
     public SceneRenderer(UiPainter painter) => panels = new PanelTextures(painter, targets);
 
@@ -71,7 +72,12 @@ public sealed class SceneRenderer : IDisposable
         if (records is null) return;
         float sx = (float)w / picture.Width, sy = (float)h / picture.Height;
         // Pixel for pixel, the nearest texel is the exact one: a quarter of the texture reads of a filtered one.
-        Raylib.SetTextureFilter(picture, sx == 1f && sy == 1f ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        var filter = sx == 1f && sy == 1f ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+        if (!filters.TryGetValue(picture.Id, out var set) || set != filter)
+        {
+            Raylib.SetTextureFilter(picture, filter);
+            filters[picture.Id] = filter;
+        }
         foreach (var a in ScreenCover.Areas(records, picture.Width, picture.Height))
         {
             // The picture's rows run bottom-up: a top-down area starts that many rows from its top.
