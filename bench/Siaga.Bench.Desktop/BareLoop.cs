@@ -45,17 +45,7 @@ public sealed class BareLoop : IDisposable
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
-        var indices = mesh.IndicesAs<ushort>();
-        int k = 0;
-        for (int j = 0; j < MeshCells; j++)
-        {
-            for (int i = 0; i < MeshCells; i++)
-            {
-                int a = j * side + i, b = a + 1, c = a + side, d = c + 1;
-                indices[k++] = (ushort)a; indices[k++] = (ushort)c; indices[k++] = (ushort)b;
-                indices[k++] = (ushort)b; indices[k++] = (ushort)c; indices[k++] = (ushort)d;
-            }
-        }
+        WaterDrawing.GridTriangles(mesh.IndicesAs<ushort>(), MeshCells);
         Raylib.UploadMesh(ref mesh, true);
         material = Raylib.LoadMaterialDefault();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Siaga.Bench.Scenario;
@@ -19,6 +20,9 @@ public static class DesktopFrameBench
     private const int WarmUpFrames = 30;
     /// <summary>The window the program opens by default, so the frame measured is the one a student sees.</summary>
     private static readonly DesktopOptions Window = new();
+    /// <summary>Rounds of the real frame against the bare loop, one after the other: a change in the machine's load shows as a spread.</summary>
+    private const int Rounds = 3;
+    private const int Turn = 15;
 
     public static int Run(string[] args)
     {
@@ -59,24 +63,23 @@ public static class DesktopFrameBench
         Raylib.InitWindow(Window.WindowWidth, Window.WindowHeight, "Siaga bench");
         try
         {
-            Sample real, bare;
+            var rounds = new List<(Sample Real, Sample Bare)>();
             var profile = new StageProfile();
-            using (var sprites = new SpriteImages(assets, scenario.World.Logs.Warning))
-            using (var renderer = new SceneRenderer(new UiPainter(text, sprites)))
+            using var sprites = new SpriteImages(assets, scenario.World.Logs.Warning);
+            using var renderer = new SceneRenderer(new UiPainter(text, sprites));
+            using var loop = new BareLoop(scenario.World);
+            void Real()
             {
-                real = Time(frames, () =>
-                {
-                    scenario.Step();
-                    renderer.Draw(scenario.World);
-                });
-                if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
-                Profile(frames, scenario, renderer, profile);
+                scenario.Step();
+                renderer.Draw(scenario.World);
             }
-            using (var loop = new BareLoop(scenario.World))
-            {
-                bare = Time(frames, loop.Frame);
-                Report(scenario, frames, real, bare, loop, profile);
-            }
+            // The program's frame as the program draws it (its views clear only what they need); the bare loop clears.
+            Warm(Real, clearColour: false);
+            Warm(loop.Frame, clearColour: true);
+            for (int round = 0; round < Rounds; round++) rounds.Add(Round(frames, Real, loop.Frame));
+            if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
+            Profile(frames, scenario, renderer, profile);
+            Report(scenario, frames, rounds, loop, profile);
         }
         finally
         {
@@ -89,7 +92,6 @@ public static class DesktopFrameBench
     private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
         scenario.Step();
         renderer.Draw(scenario.World);
         Rlgl.DrawRenderBatchActive();
@@ -100,18 +102,45 @@ public static class DesktopFrameBench
         Console.WriteLine($"screenshot written: {file}");
     }
 
-    /// <summary>Whole frames, swap included, each timed from one frame's start to the next.</summary>
-    private static Sample Time(int frames, Action drawFrame)
+    private static void Frame(Action drawFrame, bool clearColour)
     {
-        void Frame()
+        Raylib.BeginDrawing();
+        if (clearColour) Raylib.ClearBackground(Color.Black);
+        drawFrame();
+        Raylib.EndDrawing();
+    }
+
+    private static void Warm(Action drawFrame, bool clearColour)
+    {
+        for (int i = 0; i < WarmUpFrames; i++) Frame(drawFrame, clearColour);
+    }
+
+    /// <summary>
+    /// The real frames and the bare ones taken in turns of <see cref="Turn"/> frames, so both meet the same load from
+    /// the other jobs on the machine; each frame is timed whole, swap included, the first of each turn left out.
+    /// </summary>
+    private static (Sample Real, Sample Bare) Round(int frames, Action real, Action bare)
+    {
+        var realTimes = new List<double>(frames);
+        var bareTimes = new List<double>(frames);
+        while (realTimes.Count < frames)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            drawFrame();
-            Raylib.EndDrawing();
+            int n = Math.Min(Turn, frames - realTimes.Count);
+            TimeTurn(real, clearColour: false, n, realTimes);
+            TimeTurn(bare, clearColour: true, n, bareTimes);
         }
-        for (int i = 0; i < WarmUpFrames; i++) Frame();
-        return Sample.PerFrame(Frame, frames);
+        return (Sample.Of(realTimes), Sample.Of(bareTimes));
+    }
+
+    private static void TimeTurn(Action drawFrame, bool clearColour, int frames, List<double> times)
+    {
+        Frame(drawFrame, clearColour);
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Frame(drawFrame, clearColour);
+            times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
+        }
     }
 
     /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>
@@ -124,7 +153,6 @@ public static class DesktopFrameBench
             scenario.Step();
             profile.StageEnded("world step");
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             renderer.Draw(scenario.World);
             Raylib.EndDrawing();
             profile.StageEnded("swap");
@@ -132,18 +160,26 @@ public static class DesktopFrameBench
         renderer.StageEnded = null;
     }
 
-    private static void Report(RunningScenario scenario, int frames, Sample real, Sample bare, BareLoop loop, StageProfile profile)
+    private static void Report(RunningScenario scenario, int frames, List<(Sample Real, Sample Bare)> rounds, BareLoop loop, StageProfile profile)
     {
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
         Console.WriteLine();
-        Console.WriteLine($"desktop-frame: {Window.WindowWidth}x{Window.WindowHeight}, {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
-        report.Line(new BenchResult("real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
-        report.Line(new BenchResult($"bare raylib: {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
-            Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
-        double ratio = real.Median / bare.Median;
+        Console.WriteLine($"desktop-frame: {Window.WindowWidth}x{Window.WindowHeight}, {Rounds} rounds of {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
+        var ratios = new List<double>();
+        for (int i = 0; i < rounds.Count; i++)
+        {
+            var (real, bare) = rounds[i];
+            report.Line(new BenchResult($"round {i + 1}: real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
+            report.Line(new BenchResult($"round {i + 1}: bare raylib, {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
+                Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
+            ratios.Add(real.Median / bare.Median);
+            report.Line(BenchResult.Remark($"round {i + 1}: ratio of medians", $"{ratios[^1]:F2}x"));
+        }
         foreach (var (stage, figures) in profile.Stages())
             report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));
-        report.Line(BenchResult.Remark("ratio of medians", $"{ratio:F2}x ({(ratio <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
+        double worst = ratios.Max();
+        report.Line(BenchResult.Remark("ratio of medians, over the rounds",
+            $"{ratios.Min():F2}x to {worst:F2}x ({(worst <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
     }
 }

@@ -6,6 +6,8 @@ namespace Siaga.Desktop.Drawing;
 /// <summary>Lambert light from one direction plus ambient (or the flat colour when unlit), times the vertex colours, both sides of a face lit, fading into the horizon colour with distance.</summary>
 public sealed class LitShader : IDisposable
 {
+    // The light is worked out per corner: the shapes are flat-faced, so that is exact on their faces and cheap; the
+    // fog stays per pixel (per corner it would wash out the far ends of a long ground face), from the squared distance.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +19,23 @@ public sealed class LitShader : IDisposable
         uniform float fogReach;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 vertexTint;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColour;
+        uniform vec3 ambient;
+        out vec3 fromEye;
+        out vec4 front;
+        out vec3 back;
         void main()
         {
-            vertexTint = vertexColor;
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 base = colDiffuse * vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float towards = dot(n, -lightDir);
+            // Both sides of a face are lit, each as it faces the sun.
+            front = vec4(unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColour * max(towards, 0.0)), base.a);
+            back = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColour * max(-towards, 0.0));
+            fromEye = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             // Merged meshes carry each shape's bounding sphere: one wholly lost in fog is left out, as a lone shape is.
             if (fogReach > 0.0 && length(vertexTangent.xyz - viewPos) - vertexTangent.w > fogReach) gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
@@ -33,28 +44,18 @@ public sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 vertexTint;
-        uniform vec4 colDiffuse;
-        uniform float unlit;
-        uniform vec3 lightDir;
-        uniform vec3 lightColour;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
+        in vec3 fromEye;
+        in vec4 front;
+        in vec3 back;
         uniform vec3 fogColour;
         uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 base = colDiffuse * vertexTint;
-            vec3 lit = unlit > 0.5 ? base.rgb : base.rgb * (ambient + lightColour * diffuse);
-            float d = length(worldPos - viewPos) * fogDensity;
-            float fog = clamp(1.0 - exp(-d * d), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColour, fog), base.a);
+            vec3 lit = gl_FrontFacing ? front.rgb : back;
+            // 1 - exp(-(d * density)^2), as exp2 of the squared distance.
+            float fog = 1.0 - exp2(-dot(fromEye, fromEye) * fogDensity * fogDensity * 1.442695);
+            finalColor = vec4(mix(lit, fogColour, fog), front.a);
         }
         """;
 

@@ -22,7 +22,8 @@ public static class MergedMesh
         mesh.AllocColors();
         mesh.AllocTangents();
         int at = 0;
-        foreach (var look in looks)
+        // Small shapes first: a ground face drawn after the roads and kerbs on it is not shaded under them.
+        foreach (var look in looks.OrderBy(l => ViewCulling.UnitRadius(l.Kind) * Stretch(l.Placed)))
         {
             var engineMatrix = look.Placed;
             var centre = DrawSpace.Point(engineMatrix.Translation);

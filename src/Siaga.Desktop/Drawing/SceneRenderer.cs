@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(Panel Panel, List<UiDrawRecord> Records)> lists = [];
     private readonly HashSet<EngineTexture> shown = [];
     private readonly HashSet<EngineTexture> redrawn = [];
+    private readonly Dictionary<uint, Raylib_cs.TextureFilter> filters = [];
 
     public SceneRenderer(UiPainter painter) => panels = new PanelTextures(painter, targets);
 
@@ -36,7 +37,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world)
     {
         view.BeginFrame(world);
-        StageEnded?.Invoke("poses + water upload");
+        StageEnded?.Invoke("poses + shapes");
         BuildLists(world);
         DrawOffscreenCameras(world);
         StageEnded?.Invoke("off-screen cameras");
@@ -55,16 +56,37 @@ public sealed class SceneRenderer : IDisposable
         foreach (var panel in UiDrawList.ScreenPanels(world))
         {
             if (!pictures.TryGetValue(panel, out var picture)) continue;
-            var source = new Rectangle(0, 0, picture.Width, -picture.Height);
-            var area = panel.ScreenArea(new Vector2(w, h));
-            var shown = new Rectangle(area.X, h - area.Y - area.Height, area.Width, area.Height);
-            Raylib.DrawTexturePro(picture, source, shown, Vector2.Zero, 0f, Color.White);
+            DrawScreenPanel(panel, picture, w, h);
         }
         Raylib.EndBlendMode();
 
         panels.ForgetDestroyed();
         targets.FreeReleased();
         StageEnded?.Invoke("screen panels");
+    }
+
+    /// <summary>A screen panel's picture stretched over its area of the window, drawn only where its records paint.</summary>
+    private void DrawScreenPanel(Panel panel, Texture2D picture, int w, int h)
+    {
+        var records = lists.Find(l => l.Panel == panel).Records;
+        if (records is null) return;
+        var area = panel.ScreenArea(new Vector2(w, h));
+        // The area is measured from the window's bottom edge; the drawing's rows run top-down.
+        float left = area.X, top = h - area.Y - area.Height;
+        float sx = area.Width / picture.Width, sy = area.Height / picture.Height;
+        // Pixel for pixel, the nearest texel is the exact one: a quarter of the texture reads of a filtered one.
+        var filter = sx == 1f && sy == 1f ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+        if (!filters.TryGetValue(picture.Id, out var set) || set != filter)
+        {
+            Raylib.SetTextureFilter(picture, filter);
+            filters[picture.Id] = filter;
+        }
+        foreach (var a in ScreenCover.Areas(records, picture.Width, picture.Height))
+        {
+            // The picture's rows run bottom-up: a top-down area starts that many rows from its top.
+            var source = new Rectangle(a.X, picture.Height - a.Y - a.Height, a.Width, -a.Height);
+            Raylib.DrawTexturePro(picture, source, new Rectangle(left + a.X * sx, top + a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Color.White);
+        }
     }
 
     private Texture2D? Picture(Panel panel) => pictures.TryGetValue(panel, out var t) ? t : null;

@@ -1,82 +1,55 @@
 using System.Numerics;
 using Raylib_cs;
-using Siaga.Engine.Water;
 
 namespace Siaga.Desktop.Drawing;
 
 /// <summary>
-/// The engine's water grid (<see cref="WaterMesh"/>, heights and colours from the same function the game's floating reads)
-/// uploaded as a raylib mesh each frame, in drawing space, with normals from the grid's slopes. The texture coordinates
-/// carry what <see cref="WaterShader"/> needs beyond the colour: x the share of foam (the tsunami crest), y how high the
-/// point stands in its waves (0 trough, 1 top).
+/// The still grid a water surface is drawn on: <see cref="Cells"/> x <see cref="Cells"/> cells whose points carry only
+/// their place in the grid (0..1 along world x and z); <see cref="WaterShader"/> spreads them over the surface and raises
+/// them, so nothing is sampled or sent per frame.
 /// </summary>
 public sealed class WaterDrawing : IDisposable
 {
-    // 3.2 m cells on the scenario's sea: the waves still span several cells, and the 10,201 vertices sampled on the
-    // CPU every frame stay a small share of the frame (200 cells cost about 15 ms a frame).
-    private const int Cells = 100;
+    /// <summary>
+    /// Cells per side: with <see cref="Fine"/> the scenario's sea (320 x 280 m) gets cells of about a metre at the eye and
+    /// under 4 m some 50 m out, where the shorter waves fade; each point costs the vertex shader one height and one slope.
+    /// </summary>
+    public const int Cells = 64;
 
-    private readonly WaterMesh grid = new(Cells);
-    private readonly Vector3[] positions;
-    private readonly Vector3[] normals;
-    private readonly Vector2[] shares;
-    private readonly Color[] colours;
+    /// <summary>The finest cell as a share of an even grid's, about 1 / (1 + 1 / Fine).</summary>
+    public const float Fine = 0.3f;
+
     private Mesh mesh;
 
     public unsafe WaterDrawing()
     {
-        int count = grid.Vertices.Length;
-        positions = new Vector3[count];
-        normals = new Vector3[count];
-        shares = new Vector2[count];
-        colours = new Color[count];
-        mesh = new Mesh(count, grid.Indices.Length / 3);
+        int side = Cells + 1;
+        mesh = new Mesh(side * side, Cells * Cells * 2);
         mesh.AllocVertices();
-        mesh.AllocTexCoords();
-        mesh.AllocNormals();
-        mesh.AllocColors();
         mesh.AllocIndices();
-        var indices = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < grid.Indices.Length; i++) indices[i] = (ushort)grid.Indices[i];
-        Raylib.UploadMesh(ref mesh, true);
+        var points = mesh.VerticesAs<Vector3>();
+        for (int j = 0; j < side; j++)
+            for (int i = 0; i < side; i++) points[j * side + i] = new Vector3((float)i / Cells, 0f, (float)j / Cells);
+        GridTriangles(mesh.IndicesAs<ushort>(), Cells);
+        Raylib.UploadMesh(ref mesh, false);
+    }
+
+    /// <summary>Two triangles a cell of a square grid of (cells + 1)^2 points laid out row by row.</summary>
+    public static void GridTriangles(Span<ushort> indices, int cells)
+    {
+        int side = cells + 1, k = 0;
+        for (int j = 0; j < cells; j++)
+        {
+            for (int i = 0; i < cells; i++)
+            {
+                int a = j * side + i, b = a + 1, c = a + side, d = c + 1;
+                indices[k++] = (ushort)a; indices[k++] = (ushort)c; indices[k++] = (ushort)b;
+                indices[k++] = (ushort)b; indices[k++] = (ushort)c; indices[k++] = (ushort)d;
+            }
+        }
     }
 
     public Mesh Mesh => mesh;
-
-    public unsafe void Update(WaterSurface water)
-    {
-        grid.Update(water);
-        int side = grid.CellsPerSide + 1;
-        var v = grid.Vertices;
-        float swing = MathF.Max(water.Material.GetFloat(WaterWaves.WaveHeight, 0f) * 0.5f, 0.01f);
-        for (int j = 0; j < side; j++)
-        {
-            for (int i = 0; i < side; i++)
-            {
-                int k = j * side + i;
-                positions[k] = DrawSpace.Point(v[k]);
-                var dx = v[j * side + Math.Min(i + 1, side - 1)] - v[j * side + Math.Max(i - 1, 0)];
-                var dz = v[Math.Min(j + 1, side - 1) * side + i] - v[Math.Max(j - 1, 0) * side + i];
-                var n = Vector3.Cross(dz, dx);
-                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                if (n.Y < 0f) n = -n;
-                normals[k] = DrawSpace.Point(n);
-                var detail = grid.Samples[k];
-                shares[k] = new Vector2(Foam(detail.CrestShare), Math.Clamp(0.5f + 0.5f * detail.Wave / swing, 0f, 1f));
-                var c = grid.Colours[k];
-                colours[k] = new Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-            }
-        }
-        fixed (Vector3* p = positions) Raylib.UpdateMeshBuffer(mesh, 0, p, positions.Length * sizeof(Vector3), 0);
-        fixed (Vector2* t = shares) Raylib.UpdateMeshBuffer(mesh, 1, t, shares.Length * sizeof(Vector2), 0);
-        fixed (Vector3* n = normals) Raylib.UpdateMeshBuffer(mesh, 2, n, normals.Length * sizeof(Vector3), 0);
-        fixed (Color* c = colours) Raylib.UpdateMeshBuffer(mesh, 3, c, colours.Length * sizeof(Color), 0);
-    }
-
-    /// <summary>Foam as the grid colours it: thickest at the crest and thinning down its front.</summary>
-    public static float Foam(float crestShare) => crestShare > 0f ? MathF.Pow(Math.Clamp(crestShare, 0f, 1f), 0.6f) : 0f;
-
-    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     public void Dispose() => Raylib.UnloadMesh(mesh);
 }

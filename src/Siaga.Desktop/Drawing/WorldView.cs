@@ -11,7 +11,7 @@ namespace Siaga.Desktop.Drawing;
 
 /// <summary>
 /// Draws the world as one camera sees it, into whatever is being drawn to (the window or a camera's texture): the sky
-/// (or the camera's solid clear colour), shapes lit by the scene's directional light with ambient and fog, water, lines,
+/// (or the camera's solid clear colour) behind everything opaque, shapes lit by the scene's directional light with ambient and fog, water, lines,
 /// particles and world panels. Switched-off shapes and objects not active in the scene are left out, as are layers the
 /// camera does not draw and shapes outside its view or lost in fog.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class WorldView : IDisposable
 {
     private readonly LitShader lit = new();
     private readonly WaterShader waterShader = new();
+    private readonly SkyShader skyShader = new();
     private readonly ShapeMeshes meshes = new();
     private readonly StaticBatches batches = new();
     private readonly List<(Shape Shape, Matrix4x4 Placed)> drawable = [];
@@ -40,7 +41,7 @@ public sealed class WorldView : IDisposable
         waterMaterial.Shader = waterShader.Shader;
     }
 
-    /// <summary>Once per frame before any camera draws: poses and water follow the world.</summary>
+    /// <summary>Once per frame before any camera draws: poses and shapes follow the world; each water surface has its grid.</summary>
     public void BeginFrame(World world)
     {
         poses.Update(world);
@@ -55,8 +56,7 @@ public sealed class WorldView : IDisposable
         foreach (var w in world.FindAll<WaterSurface>())
         {
             if (!w.Enabled) continue;
-            if (!waters.TryGetValue(w, out var drawing)) waters[w] = drawing = new WaterDrawing();
-            drawing.Update(w);
+            if (!waters.ContainsKey(w)) waters[w] = new WaterDrawing();
         }
     }
 
@@ -69,8 +69,10 @@ public sealed class WorldView : IDisposable
         var air = Atmosphere.Of(world);
         var skyTop = air?.SkyTop ?? new Atmosphere().SkyTop;
         var horizon = air?.Horizon ?? new Atmosphere().Horizon;
-        if (camera is { ClearSolid: true }) Raylib.ClearBackground(ToRl(camera.ClearColour));
-        else Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(skyTop), ToRl(horizon));
+        // A solid clear is the camera's own; the sky is drawn once the opaque world has covered what it covers.
+        bool sky = camera is not { ClearSolid: true };
+        if (sky) DepthClear.Clear();
+        else Raylib.ClearBackground(ToRl(camera!.ClearColour));
 
         var view = ViewOf(camera);
         SetLight(world, air, skyTop, horizon, view.Position);
@@ -93,9 +95,10 @@ public sealed class WorldView : IDisposable
         foreach (var (w, drawing) in waters)
         {
             if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
-            waterShader.SetShallow(Shallow(w.Material.Colour));
+            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
+        if (sky) skyShader.Draw(ToRl(skyTop), ToRl(horizon));
         foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
         DrawParticles(world, view, Shows, puff);
@@ -148,10 +151,6 @@ public sealed class WorldView : IDisposable
         waterShader.SetFrame(DrawSpace.Point(direction), colour, new Vector3(ambient.R, ambient.G, ambient.B), eye,
             new Vector3(skyTop.R, skyTop.G, skyTop.B), new Vector3(horizon.R, horizon.G, horizon.B), MathF.Max(0f, density));
     }
-
-    /// <summary>Clear shallow water of a sea colour: toward turquoise, as bright as the sea's own colour allows.</summary>
-    private static Vector3 Shallow(Colour sea) =>
-        Vector3.Lerp(new Vector3(sea.R, sea.G, sea.B), new Vector3(0.18f, 0.72f, 0.7f), 0.7f);
 
     private unsafe void SetMaterial(Colour colour, bool unlit)
     {
@@ -268,6 +267,7 @@ public sealed class WorldView : IDisposable
         batches.Dispose();
         Raylib.UnloadTexture(puff);
         silhouette.Dispose();
+        skyShader.Dispose();
         // Unloading the material also unloads its shader, the lit one.
         Raylib.UnloadMaterial(material);
         Raylib.UnloadMaterial(waterMaterial);

@@ -97,7 +97,6 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
             if (!mode.DrawsThisFrame) continue;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
             renderer.Draw(world);
             help.Draw();
             drawn++;

@@ -4,8 +4,8 @@ using Siaga.Engine.Rendering;
 namespace Siaga.Engine.Water;
 
 /// <summary>
-/// A grid over a water surface's extent, in world space, rebuilt from <see cref="WaterSurface.DetailAt"/> each frame for
-/// the desktop to draw. Colours shade troughs darker and crests lighter, and turn to foam where a tsunami crest stands
+/// An even grid over a water surface's extent, in world space, sampled from <see cref="WaterSurface.DetailAt"/> on the
+/// CPU (the desktop draws the same function on the GPU). Colours shade troughs darker and crests lighter, and turn to foam where a tsunami crest stands
 /// ("_FoamColor" and "_DeepColor" of the material override the defaults). The arrays are reused between updates.
 /// </summary>
 public sealed class WaterMesh
@@ -45,10 +45,7 @@ public sealed class WaterMesh
         var centre = surface.Transform.Position;
         var extent = surface.Extent;
         int side = CellsPerSide + 1;
-        var water = material.Colour;
-        var deep = material.Colours.TryGetValue("_DeepColor", out var dc) ? dc : new Colour(water.R * 0.55f, water.G * 0.6f, water.B * 0.7f, water.A);
-        var light = new Colour(MathF.Min(1f, water.R * 1.3f + 0.05f), MathF.Min(1f, water.G * 1.2f + 0.05f), MathF.Min(1f, water.B * 1.1f + 0.05f), water.A);
-        var foam = material.Colours.TryGetValue("_FoamColor", out var fc) ? fc : new Colour(0.92f, 0.96f, 1f, 1f);
+        var (deep, light, foam) = WaterColours.Of(material);
         float swing = MathF.Max(material.GetFloat(WaterWaves.WaveHeight, 0f) * 0.5f, 0.01f);
 
         for (int j = 0; j < side; j++)

@@ -22,7 +22,8 @@ public sealed class WaterSurface : Component
 
     public float BaseLevel => Transform.Position.Y;
 
-    private float Clock => (float)World.Time.ScaledSinceStart;
+    /// <summary>The waves' clock: seconds of scaled time, as the drawing must use it to match <see cref="HeightAt"/>.</summary>
+    public float Clock => (float)World.Time.ScaledSinceStart;
 
     /// <summary>Height of the surface at the world position (x, z); y is ignored.</summary>
     public float HeightAt(Vector3 worldPosition) => DetailAt(worldPosition).Height;

@@ -8,7 +8,37 @@ namespace Siaga.Engine.Water;
 public readonly record struct WaveSample(float Height, float Wave, float Crest, float CrestShare);
 
 /// <summary>
-/// The wave model of a water material, as a pure function of position and scaled time. Values read from the material:
+/// The values of a water material that shape its surface, read with their defaults and limits; the same values drive
+/// the CPU's samples (<see cref="WaterWaves"/>) and the GPU's drawing.
+/// A crest counts only with a height and a horizontal direction (<see cref="HasCrest"/>).
+/// </summary>
+public readonly record struct WaveParameters(
+    float Amplitude, float WaveLength, float Speed, Vector2 Direction,
+    bool HasCrest, Vector2 CrestAt, Vector2 CrestDirection, float CrestHeight, float CrestThickness)
+{
+    public static WaveParameters Of(Material m)
+    {
+        float amplitude = m.GetFloat(WaterWaves.WaveHeight, 0f) * 0.5f;
+        if (!float.IsFinite(amplitude)) amplitude = 0f;
+        float length = MathF.Max(m.GetFloat(WaterWaves.WaveLength, 8f), 0.1f);
+        float speed = m.GetFloat(WaterWaves.WaveSpeed, 1.2f);
+        var d = m.Vectors.TryGetValue(WaterWaves.WaveDirection, out var dv) ? new Vector2(dv.X, dv.Z) : Vector2.UnitX;
+        d = d.LengthSquared() < 1e-8f ? Vector2.UnitX : Vector2.Normalize(d);
+
+        bool crest = m.Floats.TryGetValue(WaterWaves.CrestHeight, out float height) && float.IsFinite(height) && height != 0f;
+        var cdir = m.GetVector(WaterWaves.CrestDirection);
+        var cd = new Vector2(cdir.X, cdir.Z);
+        crest &= cd.LengthSquared() >= 1e-8f;
+        var at = m.GetVector(WaterWaves.CrestPosition);
+        float thickness = MathF.Max(m.GetFloat(WaterWaves.CrestThickness, 12f), 0.0001f);
+        return new WaveParameters(amplitude, length, speed, d,
+            crest, new Vector2(at.X, at.Z), crest ? Vector2.Normalize(cd) : Vector2.UnitX, crest ? height : 0f, thickness);
+    }
+}
+
+/// <summary>
+/// The wave model of a water material, as a pure function of position and scaled time (the formula itself is
+/// <see cref="WaveFormula"/>, shared with the GPU). Values read from the material:
 /// <list type="bullet">
 /// <item>"_WaveHeight": crest-to-trough height of the waves in metres (0 = flat);</item>
 /// <item>"_WaveLength" (metres, default 8), "_WaveSpeed" (metres per second, default 1.2), "_WaveDirection" (x, z; default +x);</item>
@@ -29,42 +59,17 @@ public static class WaterWaves
     public const string CrestHeight = "_TsunamiCrestHeight";
     public const string CrestThickness = "_TsunamiCrestThickness";
 
-    public static WaveSample Sample(Material material, float baseLevel, float x, float z, float time)
+    public static WaveSample Sample(Material material, float baseLevel, float x, float z, float time) =>
+        Sample(WaveParameters.Of(material), baseLevel, x, z, time);
+
+    public static WaveSample Sample(in WaveParameters w, float baseLevel, float x, float z, float time)
     {
-        float wave = Waves(material, x, z, time);
-        var (crest, share) = Crest(material, x, z);
+        var p = new vec2(x, z);
+        float wave = WaveFormula.waveTrains(p, time, w.Amplitude, w.WaveLength, w.Speed, Vec(w.Direction), 0f);
+        float share = w.HasCrest ? WaveFormula.crestShare(p, Vec(w.CrestAt), Vec(w.CrestDirection), w.CrestThickness) : 0f;
+        float crest = w.CrestHeight * share;
         return new WaveSample(baseLevel + wave + crest, wave, crest, share);
     }
 
-    private static float Waves(Material m, float x, float z, float time)
-    {
-        float amplitude = m.GetFloat(WaveHeight, 0f) * 0.5f;
-        if (amplitude == 0f || !float.IsFinite(amplitude)) return 0f;
-        float length = MathF.Max(m.GetFloat(WaveLength, 8f), 0.1f);
-        float speed = m.GetFloat(WaveSpeed, 1.2f);
-        var d = m.Vectors.TryGetValue(WaveDirection, out var dv) ? new Vector2(dv.X, dv.Z) : Vector2.UnitX;
-        d = d.LengthSquared() < 1e-8f ? Vector2.UnitX : Vector2.Normalize(d);
-        // A second, shorter train at 60° keeps the surface from looking like corrugated iron.
-        var d2 = new Vector2(d.X * 0.5f - d.Y * 0.866f, d.X * 0.866f + d.Y * 0.5f);
-        float k1 = 2f * MathF.PI / length, k2 = k1 / 0.61f;
-        float p1 = k1 * (d.X * x + d.Y * z - speed * time);
-        float p2 = k2 * (d2.X * x + d2.Y * z - speed * 0.8f * time) + 1.3f;
-        return amplitude * (0.7f * MathF.Sin(p1) + 0.3f * MathF.Sin(p2));
-    }
-
-    private static (float Raise, float Share) Crest(Material m, float x, float z)
-    {
-        if (!m.Floats.TryGetValue(CrestHeight, out float height) || !float.IsFinite(height) || height == 0f) return (0f, 0f);
-        var dir = m.GetVector(CrestDirection);
-        var d = new Vector2(dir.X, dir.Z);
-        if (d.LengthSquared() < 1e-8f) return (0f, 0f);
-        d = Vector2.Normalize(d);
-        var at = m.GetVector(CrestPosition);
-        float thickness = MathF.Max(m.GetFloat(CrestThickness, 12f), 0.0001f);
-        float ahead = d.X * (x - at.X) + d.Y * (z - at.Z);
-        if (ahead < 0f || ahead > thickness) return (0f, 0f);
-        float u = ahead / thickness;
-        float share = 1f - u * u * (3f - 2f * u);
-        return (height * share, share);
-    }
+    private static vec2 Vec(Vector2 v) => new(v.X, v.Y);
 }
