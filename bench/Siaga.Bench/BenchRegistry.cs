@@ -11,6 +11,7 @@ public static class BenchRegistry
         new PhysicsBench(),
         new SceneLoadBench(),
         new ScenarioStepBench(),
+        new TenMinuteBench(),
         new ResidentScalingBench(),
     ];
 

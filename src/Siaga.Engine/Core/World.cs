@@ -28,6 +28,7 @@ public sealed class World : IDisposable
     private long nextObjectId;
     private bool disposed;
     private readonly World? previous;
+    private readonly ComponentIndex index;
 
     public World(WorldOptions? options = null)
     {
@@ -47,6 +48,7 @@ public sealed class World : IDisposable
         WallClock = options.WallClock;
         Random = new Random(options.RandomSeed);
         Prefs = DataPath is null ? new PreferenceStore() : new PreferenceStore(DataPath, Logs.Warning);
+        index = new ComponentIndex(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneFlow(this);
         Scenes.StartUntitled();
@@ -137,6 +139,7 @@ public sealed class World : IDisposable
         component.Owner = obj;
         obj.components.Add(component);
         components.Add(component);
+        index.Added(component);
         if (deferDepth > 0) deferredCreation.Add(component);
         else if (obj.IsActiveInScene) Create(component);
         return component;
@@ -226,6 +229,7 @@ public sealed class World : IDisposable
             {
                 if (c.created) Guard(c, "destroy", c.OnDestroyed);
                 c.IsDestroyed = true;
+                index.Removed(c);
             }
             o.Exists = false;
             o.Scene?.Objects.Remove(o);
@@ -246,6 +250,7 @@ public sealed class World : IDisposable
         }
         if (c.created) Guard(c, "destroy", c.OnDestroyed);
         c.IsDestroyed = true;
+        index.Removed(c);
         c.Owner.components.Remove(c);
         Routines.ForgetDestroyed();
     }
@@ -307,26 +312,20 @@ public sealed class World : IDisposable
 
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.IsActiveInScene).ToList();
 
-    /// <summary>Every live component of the type, in scene order (active ones only unless asked).</summary>
+    /// <summary>Every live component of the type, in scene order (active ones only unless asked), in a new list.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.IsActiveInScene) continue;
-            foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+        foreach (var c in Each<T>(includeInactive)) list.Add(c);
         return list;
     }
 
+    /// <summary>Like <see cref="FindAll"/> without the copy: for lookups made every frame.</summary>
+    public ComponentsOfType<T> Each<T>(bool includeInactive = false) where T : class => new(index.Snapshot<T>(), includeInactive);
+
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.IsActiveInScene) continue;
-            foreach (var c in o.components) if (c is T t && !c.IsDestroyed) return t;
-        }
+        foreach (var c in Each<T>(includeInactive)) return c;
         return null;
     }
 
@@ -344,6 +343,7 @@ public sealed class World : IDisposable
 
     internal void OnReparented(SceneObject obj, bool wasActive)
     {
+        index.OrderChanged();
         if (obj.Transform.Parent is null) { if (!roots.Contains(obj)) roots.Add(obj); }
         else
         {
@@ -502,6 +502,7 @@ public sealed class World : IDisposable
             foreach (var o in objs) DestroyNow(o);
         }
         components.RemoveAll(static c => c.IsDestroyed);
+        index.Compact();
     }
 
     private void Guard(Component c, string phase, Action hook)
