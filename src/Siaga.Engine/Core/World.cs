@@ -17,7 +17,12 @@ public sealed class World : IDisposable
     [ThreadStatic] private static World? current;
 
     private readonly List<SceneObject> roots = [];
-    private readonly List<Component> components = [];
+    // Components by the per-frame hooks they have, each list in the order they were added.
+    private readonly List<Component> awaitingFirstFrame = [];
+    private readonly List<Component> fixedStepping = [];
+    private readonly List<Component> framing = [];
+    private readonly List<Component> lateFraming = [];
+    private bool componentsDestroyed;
     private readonly List<IWorldSystem> systems = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -138,8 +143,12 @@ public sealed class World : IDisposable
         if (!obj.Exists) throw new InvalidOperationException($"'{obj.Name}' has been destroyed.");
         component.Owner = obj;
         obj.components.Add(component);
-        components.Add(component);
         index.Added(component);
+        var hooks = ComponentHooks.Of(component.GetType());
+        if (hooks != FrameHooks.None) awaitingFirstFrame.Add(component);
+        if ((hooks & FrameHooks.FixedStep) != 0) fixedStepping.Add(component);
+        if ((hooks & FrameHooks.Frame) != 0) framing.Add(component);
+        if ((hooks & FrameHooks.LateFrame) != 0) lateFraming.Add(component);
         if (deferDepth > 0) deferredCreation.Add(component);
         else if (obj.IsActiveInScene) Create(component);
         return component;
@@ -230,6 +239,7 @@ public sealed class World : IDisposable
                 if (c.created) Guard(c, "destroy", c.OnDestroyed);
                 c.IsDestroyed = true;
                 index.Removed(c);
+                componentsDestroyed = true;
             }
             o.Exists = false;
             o.Scene?.Objects.Remove(o);
@@ -251,6 +261,7 @@ public sealed class World : IDisposable
         if (c.created) Guard(c, "destroy", c.OnDestroyed);
         c.IsDestroyed = true;
         index.Removed(c);
+        componentsDestroyed = true;
         c.Owner.components.Remove(c);
         Routines.ForgetDestroyed();
     }
@@ -427,25 +438,17 @@ public sealed class World : IDisposable
             fixedAccumulator -= Time.FixedStep;
             steps++;
             Time.EnterFixed();
-            RunPhase(static c => c.OnFixedStep(), "fixed step", requireStarted: true);
+            RunPhase(fixedStepping, static c => c.OnFixedStep(), "fixed step");
             foreach (var s in systems.ToArray()) s.FixedStep();
             Time.LeaveFixed();
         }
         if (steps == 10) fixedAccumulator = 0f;
 
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.startedFirstFrame || !c.created || !IsActive(c)) continue;
-            c.startedFirstFrame = true;
-            Guard(c, "first frame", c.OnFirstFrame);
-        }
-
-        RunPhase(static c => c.OnFrame(), "frame", requireStarted: true);
+        RunFirstFrames();
+        RunPhase(framing, static c => c.OnFrame(), "frame");
         foreach (var s in systems.ToArray()) s.Frame();
         Routines.Tick();
-        RunPhase(static c => c.OnLateFrame(), "late frame", requireStarted: true);
+        RunPhase(lateFraming, static c => c.OnLateFrame(), "late frame");
         foreach (var s in systems.ToArray()) s.LateFrame();
 
         ProcessDestruction();
@@ -461,13 +464,32 @@ public sealed class World : IDisposable
 
     private static bool IsActive(Component c) => c.Enabled && !c.IsDestroyed && c.Owner.IsActiveInScene;
 
-    private void RunPhase(Action<Component> hook, string phase, bool requireStarted)
+    /// <summary>First-frame hooks of the components active now; those added meanwhile wait for the next frame.</summary>
+    private void RunFirstFrames()
+    {
+        int count = awaitingFirstFrame.Count, kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = awaitingFirstFrame[i];
+            if (c.IsDestroyed) continue;
+            if (!c.created || !IsActive(c))
+            {
+                awaitingFirstFrame[kept++] = c;
+                continue;
+            }
+            c.startedFirstFrame = true;
+            Guard(c, "first frame", c.OnFirstFrame);
+        }
+        awaitingFirstFrame.RemoveRange(kept, count - kept);
+    }
+
+    private void RunPhase(List<Component> components, Action<Component> hook, string phase)
     {
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!IsActive(c) || (requireStarted && !c.startedFirstFrame)) continue;
+            if (!c.startedFirstFrame || !IsActive(c)) continue;
             try
             {
                 hook(c);
@@ -501,8 +523,13 @@ public sealed class World : IDisposable
             destroyQueue.Clear();
             foreach (var o in objs) DestroyNow(o);
         }
-        components.RemoveAll(static c => c.IsDestroyed);
-        index.Compact();
+        if (componentsDestroyed)
+        {
+            componentsDestroyed = false;
+            foreach (var list in (ReadOnlySpan<List<Component>>)[awaitingFirstFrame, fixedStepping, framing, lateFraming])
+                list.RemoveAll(static c => c.IsDestroyed);
+            index.Compact();
+        }
     }
 
     private void Guard(Component c, string phase, Action hook)
