@@ -13,6 +13,7 @@ public static class BenchRegistry
         new ScenarioStepBench(),
         new TenMinuteBench(),
         new ResidentScalingBench(),
+        new WindowedMemoryBench(),
     ];
 
     public static Bench? Find(string name) => All.FirstOrDefault(b => b.Name == name);
