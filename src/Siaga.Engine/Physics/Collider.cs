@@ -19,6 +19,9 @@ public abstract class Collider : Component
     internal RigidBody? body;
     internal bool mobile;
     internal int queryStamp;
+    // Where the broad phase last filed this collider among the still ones (filedStill false: not there).
+    internal (int, int, int, int, int, int) stillCells;
+    internal bool filedStill;
 
     public bool IsTrigger { get; set; }
 
