@@ -6,9 +6,9 @@ namespace Siaga.Engine.Core;
 /// </summary>
 internal static class SceneOrder
 {
-    public static void Sort(World world, List<Component> items)
+    public static void Sort<T>(World world, List<T> items) where T : Component
     {
-        var keyed = new (int[] Path, Component Item)[items.Count];
+        var keyed = new (int[] Path, T Item)[items.Count];
         var rootIndex = new Dictionary<SceneObject, int>();
         for (int i = 0; i < world.Roots.Count; i++) rootIndex[world.Roots[i]] = i;
         for (int i = 0; i < items.Count; i++) keyed[i] = (PathOf(items[i], rootIndex), items[i]);
