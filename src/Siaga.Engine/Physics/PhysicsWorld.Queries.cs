@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!OnLayers(c, layerMask) || (c.IsTrigger && !hitTriggers)) return false;
-        var s = c.ComputeShape();
+        var s = c.CurrentShape();
         if (!s.Bounds.Ray(origin, inv, maxDistance)) return false;
         if (!s.Ray(origin, dir, maxDistance, out float d, out var n)) return false;
         hit = new RayHit(c, origin + dir * d, n, d);
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
         {
             if (!OnLayers(c, layerMask)) continue;
-            var s = c.ComputeShape();
+            var s = c.CurrentShape();
             if (s.Bounds.Overlaps(b) && ShapeContact.Overlaps(sphere, s)) found.Add(c);
         }
         if (found.Count > 1) SortInSceneOrder(found);

@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             c.body = c.AttachedBody;
             if (c.body is { IsDestroyed: true }) c.body = null;
             c.mobile = c.body is not null || c is CharacterBody || c.Owner.FindComponentAbove<WalkingAgent>() is not null;
-            c.shape = c.ComputeShape();
+            c.shape = c.CurrentShape();
             c.bounds = c.shape.Bounds;
             if (c.mobile) grid.Insert(c, isMoving: true);
             // A still collider that was moved by hand, or one that has started or stopped moving, refiles the still ones.
