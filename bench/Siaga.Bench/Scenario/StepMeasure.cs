@@ -29,6 +29,23 @@ public sealed record StepMeasure(Sample Frames, double TotalSeconds, long Steps,
             GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
     }
 
+    /// <summary>
+    /// Steps a freshly opened scenario (after the runtime has been warmed once) for the given frames and reports the
+    /// headline line the caller makes of it, then what was allocated and how the scenario stood at the end.
+    /// </summary>
+    public static IEnumerable<BenchResult> OfScenario(BenchSettings settings, int frames, Func<RunningScenario, StepMeasure, BenchResult> headline)
+    {
+        RunningScenario.WarmUpOnce(settings);
+        using var scenario = RunningScenario.Open(settings);
+        var measured = Run(scenario.Step, frames);
+        return
+        [
+            headline(scenario, measured),
+            BenchResult.Remark("allocated", measured.Allocation()),
+            BenchResult.Remark("scenario", $"{scenario.Source}; at the end: {scenario.Census()}"),
+        ];
+    }
+
     public string Allocation() =>
         $"{BytesPerStep:F0} bytes per step ({AllocatedBytes / 1e6:F1} MB over {Steps} steps); collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}";
 }

@@ -15,17 +15,15 @@ public sealed class TenMinuteBench : Bench
 
     public override IEnumerable<BenchResult> Run(BenchSettings settings)
     {
-        RunningScenario.WarmUpOnce(settings);
-        using var scenario = RunningScenario.Open(settings);
         int steps = settings.Quick ? Steps / 10 : Steps;
-        var measured = StepMeasure.Run(scenario.Step, steps);
-        var step = measured.Frames;
-        double projected = measured.TotalSeconds * Steps / steps;
-        yield return new BenchResult($"{steps} steps: total {measured.TotalSeconds:F2} s", step,
-            Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; "
-                + (settings.Quick ? $"ten minutes projected {projected:F2} s; " : "")
-                + $"{(projected < GoalSeconds ? "within" : "OVER")} the {GoalSeconds} s goal");
-        yield return BenchResult.Remark("allocated", measured.Allocation());
-        yield return BenchResult.Remark("scenario", $"{scenario.Source}; at the end: {scenario.Census()}");
+        return StepMeasure.OfScenario(settings, steps, (_, measured) =>
+        {
+            var step = measured.Frames;
+            double projected = measured.TotalSeconds * Steps / steps;
+            return new BenchResult($"{steps} steps: total {measured.TotalSeconds:F2} s", step,
+                Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; "
+                    + (settings.Quick ? $"ten minutes projected {projected:F2} s; " : "")
+                    + $"{(projected < GoalSeconds ? "within" : "OVER")} the {GoalSeconds} s goal");
+        });
     }
 }
