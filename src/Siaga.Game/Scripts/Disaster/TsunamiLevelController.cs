@@ -95,9 +95,7 @@ public sealed partial class TsunamiLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        // Compared here first: the call's delegates would be made every frame for a switch that seldom changes.
-        if (testMode != _lastTestModeState)
-            WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin);
+        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin);
         if (!testMode) return;
         var input = World.Input;
         WaterTestMode.OnKey(input, testTsunamiKey, Tag, "Memulai Tsunami.", StartTsunami);

@@ -70,9 +70,7 @@ public sealed class WaterLevelController : Component
     protected override void OnFrame()
     {
         if (!IsOperational) return;
-        // Compared here first: the call's delegates would be made every frame for a switch that seldom changes.
-        if (testMode != _lastTestModeState)
-            WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin);
+        WaterTestMode.WatchSwitch(testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin);
         if (!testMode) return;
         var input = World.Input;
         WaterTestMode.OnKey(input, testRiseKey, Tag, "Memulai auto rise.", StartAutoRise);
