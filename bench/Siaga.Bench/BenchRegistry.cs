@@ -11,8 +11,10 @@ public static class BenchRegistry
         new PhysicsBench(),
         new SceneLoadBench(),
         new ScenarioStepBench(),
+        new TenMinuteBench(),
         new ResidentScalingBench(),
         new AdminScreenBench(),
+        new WindowedMemoryBench(),
     ];
 
     public static Bench? Find(string name) => All.FirstOrDefault(b => b.Name == name);

@@ -69,8 +69,12 @@ public sealed class RunningScenario : IDisposable
         for (int i = 0; i < 3; i++) scenario.Step();
         scenario.RescueAll();
         var sw = System.Diagnostics.Stopwatch.StartNew();
-        while (sw.Elapsed < Sample.WarmUp) scenario.Step();
+        while (sw.Elapsed < ScenarioWarmUp(settings)) scenario.Step();
     }
+
+    // The runtime first runs code quickly compiled and recompiles the hot part in the background; on a busy machine
+    // that takes seconds, and a scenario measured before it would time the quick code, not what a student's run does.
+    private static TimeSpan ScenarioWarmUp(BenchSettings settings) => settings.Quick ? Sample.WarmUp : TimeSpan.FromSeconds(4);
 
     public void Dispose() => scratch.Dispose();
 

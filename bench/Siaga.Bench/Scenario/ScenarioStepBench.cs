@@ -4,18 +4,18 @@ namespace Siaga.Bench.Scenario;
 public sealed class ScenarioStepBench : Bench
 {
     public const double GoalMs = 0.5;
+    public const double P99GoalMs = 1.0;
 
     public override string Name => "scenario-step";
-    public override string Summary => "one 90 Hz world step of the running scenario after the start countdown (goal < 0.5 ms); per frame";
+    public override string Summary => "one 90 Hz world step of the running scenario after the start countdown (goal < 0.5 ms, p99 < 1 ms); per frame";
 
-    public override IEnumerable<BenchResult> Run(BenchSettings settings)
-    {
-        RunningScenario.WarmUpOnce(settings);
-        using var scenario = RunningScenario.Open(settings);
-        // 60 game seconds (6 in quick mode): inside the residents' and the run's countdowns.
-        var step = Sample.PerFrame(scenario.Step, settings.Quick ? 540 : 5400);
-        yield return new BenchResult($"per frame, {scenario.SceneResidents} residents", step,
-            Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; {(step.Median < GoalMs ? "within" : "OVER")} the {GoalMs} ms goal");
-        yield return BenchResult.Remark("scenario", $"{scenario.Source}; at the end: {scenario.Census()}");
-    }
+    // 60 game seconds (6 in quick mode): inside the residents' and the run's countdowns.
+    public override IEnumerable<BenchResult> Run(BenchSettings settings) =>
+        StepMeasure.OfScenario(settings, settings.Quick ? 540 : 5400, (scenario, measured) =>
+        {
+            var step = measured.Frames;
+            return new BenchResult($"per frame, {scenario.SceneResidents} residents", step,
+                Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; {(step.Median < GoalMs ? "within" : "OVER")} the {GoalMs} ms goal, "
+                    + $"p99 {(step.P99 < P99GoalMs ? "within" : "OVER")} {P99GoalMs} ms");
+        });
 }

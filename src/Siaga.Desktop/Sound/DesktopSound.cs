@@ -12,27 +12,24 @@ namespace Siaga.Desktop.Sound;
 /// <see cref="AudibleSound.Version"/> changes (a restart or a seek), paused with its source, and given the engine's
 /// effective volume (roll-off from the listener included) with a pan from the listener's side. One-shots start from the
 /// engine's queue the frame they are played. Without a device it stays silent and the game runs on unchanged.
+/// <para>A voice is a stream fed from the clip's own mono 16-bit samples a piece at a time (<see cref="VoiceStream"/>),
+/// so no clip is ever copied whole into the device's float stereo format.</para>
 /// </summary>
 public sealed class DesktopSound : IDisposable
 {
-    /// <summary>Starting this close to the beginning plays the whole clip rather than a cut copy.</summary>
-    private const float StartSlack = 0.02f;
-
     private sealed class Voice
     {
-        public required Raylib_cs.Sound Sound;
-        public required bool OwnsSamples;
+        public required VoiceStream Stream;
         public required SoundClip Clip;
         public required SoundSource Source;
         public required bool IsOneShot;
         public long Version;
-        public bool Loop;
         public bool Paused;
         public bool Heard;
     }
 
-    private readonly Dictionary<SoundClip, Raylib_cs.Sound> loaded = [];
     private readonly Dictionary<long, Voice> voices = [];
+    private readonly List<long> unheard = [];
     private SoundSystem? system;
 
     public bool HasDevice { get; private set; }
@@ -53,6 +50,7 @@ public sealed class DesktopSound : IDisposable
         QuietNativeErrors.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         HasDevice = Raylib.IsAudioDeviceReady();
+        if (HasDevice) Raylib.SetAudioStreamBufferSizeDefault(VoiceStream.PieceFrames);
         if (!HasDevice) world.Logs.Info("[DesktopSound] no sound device found: running silent");
     }
 
@@ -64,7 +62,11 @@ public sealed class DesktopSound : IDisposable
         if (!HasDevice) return;
         var ear = Camera.Main(world)?.Transform;
         var earAt = system.ListenerPosition();
-        foreach (var v in voices.Values) v.Heard = false;
+        foreach (var v in voices.Values)
+        {
+            v.Heard = false;
+            v.Stream.Feed();
+        }
 
         foreach (var shot in queued)
         {
@@ -87,28 +89,26 @@ public sealed class DesktopSound : IDisposable
                 voices[a.Id] = voice;
             }
             voice.Heard = true;
-            voice.Loop = a.Loop;
+            voice.Stream.Loop = a.Loop;
             if (voice.Paused)
             {
-                Raylib.ResumeSound(voice.Sound);
+                voice.Stream.Resume();
                 voice.Paused = false;
             }
-            else if (!Raylib.IsSoundPlaying(voice.Sound) && a.Loop)
-            {
-                // A loop that was started part-way through goes on from the clip's start.
-                Restart(voice);
-            }
+            else if (!voice.Stream.IsPlaying && a.Loop) voice.Stream.Restart();
             Apply(voice, a.Volume, a.Pitch, a.Source, ear);
         }
 
-        foreach (var (id, voice) in voices.ToList())
+        unheard.Clear();
+        foreach (var (id, voice) in voices) if (!voice.Heard) unheard.Add(id);
+        foreach (var id in unheard)
         {
-            if (voice.Heard) continue;
+            var voice = voices[id];
             bool sourceLives = Live.Is(voice.Source);
-            if (!sourceLives && voice.IsOneShot && Raylib.IsSoundPlaying(voice.Sound)) continue; // a one-shot outlives its source
-            if (sourceLives && (voice.Source.IsPaused || voice.Source.PausedOneShots) && Raylib.IsSoundPlaying(voice.Sound))
+            if (!sourceLives && voice.IsOneShot && voice.Stream.IsPlaying) continue; // a one-shot outlives its source
+            if (sourceLives && (voice.Source.IsPaused || voice.Source.PausedOneShots) && voice.Stream.IsPlaying && !voice.Paused)
             {
-                Raylib.PauseSound(voice.Sound);
+                voice.Stream.Pause();
                 voice.Paused = true;
                 continue;
             }
@@ -117,51 +117,12 @@ public sealed class DesktopSound : IDisposable
         }
     }
 
-    private static Voice New((Raylib_cs.Sound, bool) sound, SoundClip clip, SoundSource source, bool oneShot) =>
-        new() { Sound = sound.Item1, OwnsSamples = sound.Item2, Clip = clip, Source = source, IsOneShot = oneShot };
+    private static Voice New(VoiceStream stream, SoundClip clip, SoundSource source, bool oneShot) =>
+        new() { Stream = stream, Clip = clip, Source = source, IsOneShot = oneShot };
 
-    private void Restart(Voice voice)
-    {
-        if (voice.OwnsSamples)
-        {
-            Raylib.UnloadSound(voice.Sound);
-            if (Start(voice.Clip, 0f) is not { } whole) return;
-            voice.Sound = whole.Item1;
-            voice.OwnsSamples = whole.Item2;
-        }
-        else Raylib.PlaySound(voice.Sound);
-    }
-
-    /// <summary>A playing voice of the clip from a position in seconds: the whole clip's alias, or a copy of the rest of it.</summary>
-    private (Raylib_cs.Sound, bool)? Start(SoundClip clip, float fromSeconds)
-    {
-        if (clip.Samples is not { Length: > 0 } samples || clip.SampleRate <= 0) return null;
-        int first = (int)(Math.Clamp(fromSeconds, 0f, clip.Length) * clip.SampleRate);
-        Raylib_cs.Sound sound;
-        bool owns;
-        if (fromSeconds <= StartSlack || first >= samples.Length - 1)
-        {
-            if (!loaded.TryGetValue(clip, out var whole)) loaded[clip] = whole = FromSamples(samples.AsSpan(), clip.SampleRate);
-            sound = Raylib.LoadSoundAlias(whole);
-            owns = false;
-        }
-        else
-        {
-            sound = FromSamples(samples.AsSpan(first), clip.SampleRate);
-            owns = true;
-        }
-        Raylib.PlaySound(sound);
-        return (sound, owns);
-    }
-
-    private static unsafe Raylib_cs.Sound FromSamples(ReadOnlySpan<float> samples, int rate)
-    {
-        fixed (float* data = samples)
-        {
-            var wave = new Wave { SampleCount = (uint)samples.Length, SampleRate = (uint)rate, SampleSize = 32, Channels = 1, Data = data };
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
+    /// <summary>A playing voice of the clip from a position in seconds; none for a clip without samples.</summary>
+    private static VoiceStream? Start(SoundClip clip, float fromSeconds) =>
+        clip.HasSamples && clip.SampleRate > 0 ? VoiceStream.Play(clip, fromSeconds) : null;
 
     private static void Apply(Voice voice, float volume, float pitch, SoundSource source, Siaga.Engine.Core.Transform? ear)
     {
@@ -173,25 +134,20 @@ public sealed class DesktopSound : IDisposable
             // raylib's pan runs from 1 (left) to 0 (right).
             pan = 0.5f - 0.5f * side * Math.Clamp(source.SpatialBlend, 0f, 1f);
         }
-        Raylib.SetSoundVolume(voice.Sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.SetSoundPitch(voice.Sound, Math.Clamp(MathF.Abs(pitch), 0.05f, 4f));
-        Raylib.SetSoundPan(voice.Sound, Math.Clamp(pan, 0f, 1f));
+        voice.Stream.Set(Math.Clamp(volume, 0f, 1f), Math.Clamp(MathF.Abs(pitch), 0.05f, 4f), Math.Clamp(pan, 0f, 1f));
     }
 
     private void Free(long id, Voice voice)
     {
-        Raylib.StopSound(voice.Sound);
-        if (voice.OwnsSamples) Raylib.UnloadSound(voice.Sound);
-        else Raylib.UnloadSoundAlias(voice.Sound);
+        voice.Stream.Dispose();
         voices.Remove(id);
     }
 
     public void Dispose()
     {
         if (!HasDevice) return;
-        foreach (var (id, voice) in voices.ToList()) Free(id, voice);
-        foreach (var sound in loaded.Values) Raylib.UnloadSound(sound);
-        loaded.Clear();
+        foreach (var voice in voices.Values) voice.Stream.Dispose();
+        voices.Clear();
         Raylib.CloseAudioDevice();
     }
 }

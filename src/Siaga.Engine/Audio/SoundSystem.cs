@@ -108,7 +108,7 @@ public sealed class SoundSystem : IWorldSystem
     {
         var list = new List<AudibleSound>();
         var ear = ListenerPosition();
-        foreach (var s in world.FindAll<SoundSource>())
+        foreach (var s in world.Each<SoundSource>())
         {
             if (!s.Enabled) continue;
             float gain = s.GainAt(ear) * listenerVolume;

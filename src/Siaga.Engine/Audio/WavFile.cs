@@ -86,7 +86,7 @@ public static class WavFile
     public static void Write(Stream stream, SoundClip clip, int bitsPerSample = 16)
     {
         if (bitsPerSample != 8 && bitsPerSample != 16) throw new ArgumentOutOfRangeException(nameof(bitsPerSample));
-        var samples = clip.Samples ?? [];
+        var samples = clip.Pcm;
         int bytes = bitsPerSample / 8;
         using var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true);
         w.Write("RIFF"u8);
@@ -102,11 +102,10 @@ public static class WavFile
         w.Write((ushort)bitsPerSample);
         w.Write("data"u8);
         w.Write((uint)(samples.Length * bytes));
-        foreach (float s in samples)
+        foreach (short s in samples)
         {
-            float v = Math.Clamp(s, -1f, 1f);
-            if (bitsPerSample == 8) w.Write((byte)Math.Clamp((int)MathF.Round(v * 127f) + 128, 0, 255));
-            else w.Write((short)MathF.Round(v * 32767f));
+            if (bitsPerSample == 8) w.Write((byte)Math.Clamp((int)MathF.Round(s / 32767f * 127f) + 128, 0, 255));
+            else w.Write(s);
         }
     }
 

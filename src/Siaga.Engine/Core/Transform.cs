@@ -13,18 +13,37 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private static long clock;
+    private long stamp = Interlocked.Increment(ref clock);
 
     internal Transform(SceneObject owner) => Owner = owner;
 
     public SceneObject Owner { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => children;
+    public ListView<Transform> Children => new(children);
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set { if (IsFinite(value)) localPosition = value; } }
-    public Quaternion LocalRotation { get => localRotation; set { if (IsFinite(value)) localRotation = Quaternion.Normalize(value); } }
-    public Vector3 LocalScale { get => localScale; set { if (IsFinite(value)) localScale = value; } }
+    public Vector3 LocalPosition { get => localPosition; set { if (IsFinite(value)) { localPosition = value; Touch(); } } }
+    public Quaternion LocalRotation { get => localRotation; set { if (IsFinite(value)) { localRotation = Quaternion.Normalize(value); Touch(); } } }
+    public Vector3 LocalScale { get => localScale; set { if (IsFinite(value)) { localScale = value; Touch(); } } }
+
+    /// <summary>
+    /// Grows whenever this transform or one of its parents moves, turns, scales or changes parent, so a value worked
+    /// out from the world pose (a collider's shape) can be kept until it differs.
+    /// </summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            long latest = stamp;
+            for (var p = Parent; p is not null; p = p.Parent) latest = Math.Max(latest, p.stamp);
+            return latest;
+        }
+    }
+
+    // Stamps come from one clock, so a change anywhere up the chain gives a stamp above any taken before it.
+    private void Touch() => stamp = Interlocked.Increment(ref clock);
 
     public Vector3 LocalEulerAngles { get => Angles.ToEuler(localRotation); set => LocalRotation = Angles.Euler(value); }
     public Vector3 EulerAngles { get => Angles.ToEuler(Rotation); set => Rotation = Angles.Euler(value); }
@@ -48,6 +67,7 @@ public sealed class Transform
         {
             if (!IsFinite(value)) return;
             localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocal);
+            Touch();
         }
     }
 
@@ -58,6 +78,7 @@ public sealed class Transform
         {
             if (!IsFinite(value)) return;
             localRotation = Parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            Touch();
         }
     }
 
@@ -99,6 +120,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
         if (keepWorld)
         {
             Position = position;
@@ -113,12 +135,14 @@ public sealed class Transform
     {
         Parent = parent;
         parent.children.Add(this);
+        Touch();
     }
 
     internal void DetachFromParent()
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? Owner.World.RootIndexOf(Owner);

@@ -17,7 +17,12 @@ public sealed class World : IDisposable
     [ThreadStatic] private static World? current;
 
     private readonly List<SceneObject> roots = [];
-    private readonly List<Component> components = [];
+    // Components by the per-frame hooks they have, each list in the order they were added.
+    private readonly List<Component> awaitingFirstFrame = [];
+    private readonly List<Component> fixedStepping = [];
+    private readonly List<Component> framing = [];
+    private readonly List<Component> lateFraming = [];
+    private bool componentsDestroyed;
     private readonly List<IWorldSystem> systems = [];
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
@@ -28,6 +33,7 @@ public sealed class World : IDisposable
     private long nextObjectId;
     private bool disposed;
     private readonly World? previous;
+    private readonly ComponentIndex index;
 
     public World(WorldOptions? options = null)
     {
@@ -47,6 +53,7 @@ public sealed class World : IDisposable
         WallClock = options.WallClock;
         Random = new Random(options.RandomSeed);
         Prefs = DataPath is null ? new PreferenceStore() : new PreferenceStore(DataPath, Logs.Warning);
+        index = new ComponentIndex(this);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneFlow(this);
         Scenes.StartUntitled();
@@ -133,7 +140,12 @@ public sealed class World : IDisposable
         if (!obj.Exists) throw new InvalidOperationException($"'{obj.Name}' has been destroyed.");
         component.Owner = obj;
         obj.components.Add(component);
-        components.Add(component);
+        index.Added(component);
+        var hooks = ComponentHooks.Of(component.GetType());
+        if (hooks != FrameHooks.None) awaitingFirstFrame.Add(component);
+        if ((hooks & FrameHooks.FixedStep) != 0) fixedStepping.Add(component);
+        if ((hooks & FrameHooks.Frame) != 0) framing.Add(component);
+        if ((hooks & FrameHooks.LateFrame) != 0) lateFraming.Add(component);
         if (deferDepth > 0) deferredCreation.Add(component);
         else if (obj.IsActiveInScene) Create(component);
         return component;
@@ -223,6 +235,8 @@ public sealed class World : IDisposable
             {
                 if (c.created) Guard(c, "destroy", c.OnDestroyed);
                 c.IsDestroyed = true;
+                index.Removed(c);
+                componentsDestroyed = true;
             }
             o.Exists = false;
             o.Scene?.Objects.Remove(o);
@@ -243,6 +257,8 @@ public sealed class World : IDisposable
         }
         if (c.created) Guard(c, "destroy", c.OnDestroyed);
         c.IsDestroyed = true;
+        index.Removed(c);
+        componentsDestroyed = true;
         c.Owner.components.Remove(c);
         Routines.ForgetDestroyed();
     }
@@ -304,26 +320,20 @@ public sealed class World : IDisposable
 
     public List<SceneObject> FindAllWithTag(string tag) => AllObjects().Where(o => o.Tag == tag && o.IsActiveInScene).ToList();
 
-    /// <summary>Every live component of the type, in scene order (active ones only unless asked).</summary>
+    /// <summary>Every live component of the type, in scene order (active ones only unless asked), in a new list.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.IsActiveInScene) continue;
-            foreach (var c in o.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
-        }
+        foreach (var c in Each<T>(includeInactive)) list.Add(c);
         return list;
     }
 
+    /// <summary>Like <see cref="FindAll"/> without the copy: for lookups made every frame.</summary>
+    public ComponentsOfType<T> Each<T>(bool includeInactive = false) where T : class => new(index.Snapshot<T>(), includeInactive);
+
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.IsActiveInScene) continue;
-            foreach (var c in o.components) if (c is T t && !c.IsDestroyed) return t;
-        }
+        foreach (var c in Each<T>(includeInactive)) return c;
         return null;
     }
 
@@ -341,6 +351,7 @@ public sealed class World : IDisposable
 
     internal void OnReparented(SceneObject obj, bool wasActive)
     {
+        index.OrderChanged();
         if (obj.Transform.Parent is null) { if (!roots.Contains(obj)) roots.Add(obj); }
         else
         {
@@ -424,25 +435,17 @@ public sealed class World : IDisposable
             fixedAccumulator -= Time.FixedStep;
             steps++;
             Time.EnterFixed();
-            RunPhase(static c => c.OnFixedStep(), "fixed step", requireStarted: true);
+            RunPhase(fixedStepping, static c => c.OnFixedStep(), "fixed step");
             foreach (var s in systems.ToArray()) s.FixedStep();
             Time.LeaveFixed();
         }
         if (steps == 10) fixedAccumulator = 0f;
 
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var c = components[i];
-            if (c.startedFirstFrame || !c.created || !IsActive(c)) continue;
-            c.startedFirstFrame = true;
-            Guard(c, "first frame", c.OnFirstFrame);
-        }
-
-        RunPhase(static c => c.OnFrame(), "frame", requireStarted: true);
+        RunFirstFrames();
+        RunPhase(framing, static c => c.OnFrame(), "frame");
         foreach (var s in systems.ToArray()) s.Frame();
         Routines.Tick();
-        RunPhase(static c => c.OnLateFrame(), "late frame", requireStarted: true);
+        RunPhase(lateFraming, static c => c.OnLateFrame(), "late frame");
         foreach (var s in systems.ToArray()) s.LateFrame();
 
         ProcessDestruction();
@@ -458,13 +461,32 @@ public sealed class World : IDisposable
 
     private static bool IsActive(Component c) => c.Enabled && !c.IsDestroyed && c.Owner.IsActiveInScene;
 
-    private void RunPhase(Action<Component> hook, string phase, bool requireStarted)
+    /// <summary>First-frame hooks of the components active now; those added meanwhile wait for the next frame.</summary>
+    private void RunFirstFrames()
+    {
+        int count = awaitingFirstFrame.Count, kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = awaitingFirstFrame[i];
+            if (c.IsDestroyed) continue;
+            if (!c.created || !IsActive(c))
+            {
+                awaitingFirstFrame[kept++] = c;
+                continue;
+            }
+            c.startedFirstFrame = true;
+            Guard(c, "first frame", c.OnFirstFrame);
+        }
+        awaitingFirstFrame.RemoveRange(kept, count - kept);
+    }
+
+    private void RunPhase(List<Component> components, Action<Component> hook, string phase)
     {
         int count = components.Count;
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (!IsActive(c) || (requireStarted && !c.startedFirstFrame)) continue;
+            if (!c.startedFirstFrame || !IsActive(c)) continue;
             try
             {
                 hook(c);
@@ -498,7 +520,13 @@ public sealed class World : IDisposable
             destroyQueue.Clear();
             foreach (var o in objs) DestroyNow(o);
         }
-        components.RemoveAll(static c => c.IsDestroyed);
+        if (componentsDestroyed)
+        {
+            componentsDestroyed = false;
+            foreach (var list in (ReadOnlySpan<List<Component>>)[awaitingFirstFrame, fixedStepping, framing, lateFraming])
+                list.RemoveAll(static c => c.IsDestroyed);
+            index.Compact();
+        }
     }
 
     private void Guard(Component c, string phase, Action hook)

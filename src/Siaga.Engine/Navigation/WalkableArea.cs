@@ -74,7 +74,7 @@ public sealed class WalkableArea : IWorldSystem
         grid = WalkGridBuilder.Build(world, CellSize, AgentRadius, AgentHeight, ObstacleLayers, MaxCells);
     }
 
-    private WalkGrid Grid
+    internal WalkGrid Grid
     {
         get
         {
@@ -107,20 +107,54 @@ public sealed class WalkableArea : IWorldSystem
         var (x1, z1) = g.CellOf(source.X + reach, source.Z + reach);
         x0 = Math.Max(x0, 0); z0 = Math.Max(z0, 0);
         x1 = Math.Min(x1, g.Width - 1); z1 = Math.Min(z1, g.Depth - 1);
-        float best = float.PositiveInfinity;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+        if (x0 > x1 || z0 > z1) return false;
+        var best = new Nearest(source, flat);
+        var (cx, cz) = g.CellOf(source.X, source.Z);
+        cx = Math.Clamp(cx, x0 - 1, x1 + 1);
+        cz = Math.Clamp(cz, z0 - 1, z1 + 1);
+        int rings = Math.Max(Math.Max(cx - x0, x1 - cx), Math.Max(cz - z0, z1 - cz));
+        // Rings of cells outward from the source's own: a ring r cells out lies at least r - 1 cells away, so once
+        // that is farther than the best found, no later ring can do better. Of equal distances the cell first in row
+        // order wins, as a scan of the whole square would have it.
+        for (int r = 0; r <= rings; r++)
+        {
+            if (r >= 2 && Square((r - 1) * g.CellSize) > best.Distance) break;
+            for (int z = Math.Max(cz - r, z0); z <= Math.Min(cz + r, z1); z++)
             {
-                if (!g.Walkable[g.Index(x, z)]) continue;
-                var p = g.NearestInCell(x, z, source);
-                float d = flat ? Vector3.DistanceSquared(VectorMaths.Horizontal(p), VectorMaths.Horizontal(source)) : Vector3.DistanceSquared(p, source);
-                if (d < best) { best = d; nearest = p; cell = g.Index(x, z); }
+                if (Math.Abs(z - cz) == r)
+                {
+                    for (int x = Math.Max(cx - r, x0); x <= Math.Min(cx + r, x1); x++) best.Consider(g, x, z);
+                    continue;
+                }
+                if (cx - r >= x0 && cx - r <= x1) best.Consider(g, cx - r, z);
+                if (r > 0 && cx + r >= x0 && cx + r <= x1) best.Consider(g, cx + r, z);
             }
-        if (best <= maxDistance * maxDistance) return true;
-        cell = -1;
-        nearest = source;
-        return false;
+        }
+        if (best.Cell < 0 || best.Distance > maxDistance * maxDistance) return false;
+        cell = best.Cell;
+        nearest = best.Point;
+        return true;
     }
+
+    /// <summary>The best cell so far of a nearest-cell search.</summary>
+    private struct Nearest(Vector3 source, bool flat)
+    {
+        private readonly Vector3 from = source;
+        public float Distance = float.PositiveInfinity;
+        public int Cell = -1;
+        public Vector3 Point = source;
+
+        public void Consider(WalkGrid g, int x, int z)
+        {
+            int index = g.Index(x, z);
+            if (!g.Walkable[index]) return;
+            var p = g.NearestInCell(x, z, from);
+            float d = flat ? Vector3.DistanceSquared(VectorMaths.Horizontal(p), VectorMaths.Horizontal(from)) : Vector3.DistanceSquared(p, from);
+            if (d < Distance || (d == Distance && index < Cell)) { Distance = d; Point = p; Cell = index; }
+        }
+    }
+
+    private static float Square(float v) => v * v;
 
     /// <summary>Whether the point stands on walkable ground (within half a metre of its height).</summary>
     public bool IsOnArea(Vector3 position)

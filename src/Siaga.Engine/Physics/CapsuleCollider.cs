@@ -8,9 +8,12 @@ public enum CapsuleAxis { X = 0, Y = 1, Z = 2 }
 /// <summary>A capsule along one local axis: <see cref="Height"/> is end to end, caps included.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public CapsuleAxis Direction { get; set; } = CapsuleAxis.Y;
+    private float radius = 0.5f;
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    private float height = 2f;
+    public float Height { get => height; set => Set(ref height, value); }
+    private CapsuleAxis direction = CapsuleAxis.Y;
+    public CapsuleAxis Direction { get => direction; set => Set(ref direction, value); }
 
     internal override WorldShape ComputeShape()
     {

@@ -13,8 +13,10 @@ public sealed class CharacterBody : Collider
 {
     public CharacterBody() => Center = new Vector3(0, 0.9f, 0);
 
-    public float Radius { get; set; } = 0.3f;
-    public float Height { get; set; } = 1.8f;
+    private float radius = 0.3f;
+    private float height = 1.8f;
+    public float Radius { get => radius; set => Set(ref radius, value); }
+    public float Height { get => height; set => Set(ref height, value); }
     public float SkinWidth { get; set; } = 0.02f;
 
     /// <summary>Steepest ground that counts as standing, in degrees from level.</summary>

@@ -19,11 +19,40 @@ public abstract class Collider : Component
     internal RigidBody? body;
     internal bool mobile;
     internal int queryStamp;
+    // Where the broad phase last filed this collider among the still ones (filedStill false: not there).
+    internal (int, int, int, int, int, int) stillCells;
+    internal bool filedStill;
+
+    private Vector3 center;
+    private int settings;
+    private WorldShape posedShape;
+    private long posedStamp = -1;
+    private int posedSettings = -1;
 
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => center; set => Set(ref center, value); }
+
+    /// <summary>Sets a value the shape is made from, so the shape kept for the current pose is made again.</summary>
+    protected void Set<T>(ref T field, T value)
+    {
+        field = value;
+        settings++;
+    }
+
+    /// <summary>The world shape for the transform as it stands now, made again only when the pose or a setting changed.</summary>
+    internal WorldShape CurrentShape()
+    {
+        long stamp = Transform.PoseStamp;
+        if (stamp != posedStamp || settings != posedSettings)
+        {
+            posedShape = ComputeShape();
+            posedStamp = stamp;
+            posedSettings = settings;
+        }
+        return posedShape;
+    }
 
     /// <summary>The rigid body of this collider's object or its nearest ancestor; none for a static collider.</summary>
     public RigidBody? AttachedBody => Owner.FindComponentAbove<RigidBody>();
@@ -38,7 +67,7 @@ public abstract class Collider : Component
     /// <summary>The point of this collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        var s = ComputeShape();
+        var s = CurrentShape();
         float d = s.Distance(point, out var n);
         return d <= 0f ? point : point - n * d;
     }

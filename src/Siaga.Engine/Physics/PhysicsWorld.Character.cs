@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
             t.Position = start + offset;
             return;
         }
-        var shape = body.ComputeShape();
+        var shape = body.CurrentShape();
         float skin = MathF.Max(body.SkinWidth, 0f);
         var swept = shape.Bounds;
         var end = shape;
@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
         {
             if (c == body || c.IsTrigger || c.Owner == body.Owner || c.Transform.IsChildOf(body.Transform)) continue;
-            var s = c.ComputeShape();
+            var s = c.CurrentShape();
             if (s.Bounds.Overlaps(around)) obstacles.Add((c, s));
         }
     }

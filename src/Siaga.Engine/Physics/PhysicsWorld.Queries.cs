@@ -13,8 +13,10 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         bool found = false;
-        foreach (var h in CastRay(origin, direction, maxDistance, layerMask, hitTriggers))
+        if (!PrepareRay(origin, direction, maxDistance, out var dir, out var inv)) return false;
+        foreach (var c in colliders)
         {
+            if (!RayHits(c, origin, dir, inv, maxDistance, layerMask, hitTriggers, out var h)) continue;
             if (!found || h.Distance < hit.Distance) hit = h;
             found = true;
         }
@@ -24,26 +26,33 @@ public sealed partial class PhysicsWorld
     /// <summary>Every hit along the ray, nearest first.</summary>
     public List<RayHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = ~0, bool hitTriggers = false)
     {
-        var hits = CastRay(origin, direction, maxDistance, layerMask, hitTriggers);
+        var hits = new List<RayHit>();
+        if (!PrepareRay(origin, direction, maxDistance, out var dir, out var inv)) return hits;
+        foreach (var c in colliders)
+            if (RayHits(c, origin, dir, inv, maxDistance, layerMask, hitTriggers, out var h)) hits.Add(h);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         return hits;
     }
 
-    private List<RayHit> CastRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers)
+    private static bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 dir, out Vector3 inv)
     {
-        var hits = new List<RayHit>();
         float len = direction.Length();
-        if (!(len > 1e-9f) || !float.IsFinite(len) || !IsFinite(origin) || !(maxDistance >= 0f)) return hits;
-        var dir = direction / len;
-        var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
-        foreach (var c in colliders)
-        {
-            if (!OnLayers(c, layerMask) || (c.IsTrigger && !hitTriggers)) continue;
-            var s = c.ComputeShape();
-            if (!s.Bounds.Ray(origin, inv, maxDistance)) continue;
-            if (s.Ray(origin, dir, maxDistance, out float d, out var n)) hits.Add(new RayHit(c, origin + dir * d, n, d));
-        }
-        return hits;
+        dir = inv = default;
+        if (!(len > 1e-9f) || !float.IsFinite(len) || !IsFinite(origin) || !(maxDistance >= 0f)) return false;
+        dir = direction / len;
+        inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
+        return true;
+    }
+
+    private static bool RayHits(Collider c, Vector3 origin, Vector3 dir, Vector3 inv, float maxDistance, int layerMask, bool hitTriggers, out RayHit hit)
+    {
+        hit = default;
+        if (!OnLayers(c, layerMask) || (c.IsTrigger && !hitTriggers)) return false;
+        var s = c.CurrentShape();
+        if (!s.Bounds.Ray(origin, inv, maxDistance)) return false;
+        if (!s.Ray(origin, dir, maxDistance, out float d, out var n)) return false;
+        hit = new RayHit(c, origin + dir * d, n, d);
+        return true;
     }
 
     /// <summary>Every collider (triggers included) touching the sphere, in scene order (the order of <see cref="World.AllObjects"/>).</summary>
@@ -56,7 +65,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in colliders)
         {
             if (!OnLayers(c, layerMask)) continue;
-            var s = c.ComputeShape();
+            var s = c.CurrentShape();
             if (s.Bounds.Overlaps(b) && ShapeContact.Overlaps(sphere, s)) found.Add(c);
         }
         if (found.Count > 1) SortInSceneOrder(found);
@@ -70,32 +79,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Scene order: roots in order, children depth first, then the components' order on one object.</summary>
-    internal static void SortInSceneOrder(List<Collider> list)
-    {
-        var keys = new Dictionary<Collider, List<int>>(ReferenceEqualityComparer.Instance);
-        foreach (var c in list)
-        {
-            var path = new List<int>();
-            for (var t = c.Transform; t is not null; t = t.Parent) path.Add(t.SiblingIndex);
-            path.Reverse();
-            path.Add(IndexOf(c.Owner.Components, c));
-            keys[c] = path;
-        }
-        list.Sort((a, b) =>
-        {
-            var ka = keys[a];
-            var kb = keys[b];
-            for (int i = 0; i < Math.Min(ka.Count, kb.Count); i++)
-                if (ka[i] != kb[i]) return ka[i].CompareTo(kb[i]);
-            return ka.Count.CompareTo(kb.Count);
-        });
-
-        static int IndexOf(IReadOnlyList<Component> components, Component c)
-        {
-            for (int i = 0; i < components.Count; i++) if (components[i] == c) return i;
-            return -1;
-        }
-    }
+    internal void SortInSceneOrder(List<Collider> list) => SceneOrder.Sort(world, list);
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

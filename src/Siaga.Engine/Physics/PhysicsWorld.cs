@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<Collider> candidates = [];
     private World world = null!;
     private int nextSerial;
+    private bool stillStale = true;
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -44,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         c.registered = true;
         c.serial = ++nextSerial;
         colliders.Add(c);
+        stillStale = true;
     }
 
     /// <summary>A collider switched off or destroyed leaves silently: its pairs go without an exit.</summary>
@@ -52,6 +54,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (!c.registered) return;
         c.registered = false;
         colliders.Remove(c);
+        if (c.filedStill) stillStale = true;
+        c.filedStill = false;
         ForgetPairs(c);
     }
 
@@ -100,18 +104,31 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     private void RefreshShapes()
     {
-        grid.Clear();
         foreach (var b in bodies) b.colliders.Clear();
+        grid.ClearMoving();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             c.body = c.AttachedBody;
             if (c.body is { IsDestroyed: true }) c.body = null;
             c.mobile = c.body is not null || c is CharacterBody || c.Owner.FindComponentAbove<WalkingAgent>() is not null;
-            c.shape = c.ComputeShape();
+            c.shape = c.CurrentShape();
             c.bounds = c.shape.Bounds;
-            grid.Insert(c);
+            if (c.mobile) grid.Insert(c, isMoving: true);
+            // A still collider that was moved by hand, or one that has started or stopped moving, refiles the still ones.
+            if (c.filedStill == c.mobile || (!c.mobile && grid.CellsOf(c.bounds) != c.stillCells)) stillStale = true;
             if (c.body is not null && !c.IsTrigger) c.body.colliders.Add(c);
+        }
+        if (!stillStale) return;
+        stillStale = false;
+        grid.ClearStill();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.filedStill = !c.mobile;
+            if (c.mobile) continue;
+            c.stillCells = grid.CellsOf(c.bounds);
+            grid.Insert(c, isMoving: false);
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class Atmosphere : Component
     /// <summary>The first active, enabled atmosphere of the world, or none.</summary>
     public static Atmosphere? Of(World world)
     {
-        foreach (var a in world.FindAll<Atmosphere>()) if (a.Enabled) return a;
+        foreach (var a in world.Each<Atmosphere>()) if (a.Enabled) return a;
         return null;
     }
 }

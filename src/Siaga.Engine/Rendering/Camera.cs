@@ -42,10 +42,10 @@ public sealed class Camera : Component
     /// <summary>The enabled camera tagged "MainCamera" on an active object; none when absent.</summary>
     public static Camera? Main(World world)
     {
-        foreach (var o in world.FindAllWithTag("MainCamera"))
+        // The first tagged object whose first camera is on: each object's first camera comes first in scene order.
+        foreach (var c in world.Each<Camera>())
         {
-            var c = o.FindComponent<Camera>();
-            if (c is not null && c.Enabled) return c;
+            if (c.Owner.Tag == "MainCamera" && c.Enabled && c.Owner.FindComponent<Camera>() == c) return c;
         }
         return null;
     }

@@ -22,6 +22,10 @@ public sealed class PointerRay : Component
     private Panel? pressPanel;
     private Vector2 pressPixel;
     private bool dragging;
+    // Kept from frame to frame so that finding what is under the pointer allocates nothing while nothing is hit.
+    private readonly List<(Panel Panel, int Order)> screenPanels = [];
+    private readonly List<(Panel Panel, Vector2 Pixel, Vector3 Point, float Distance)> worldHits = [];
+    private readonly Dictionary<Panel, UiLayoutResult> layouts = [];
 
     public float MaxDistance { get; set; } = 30f;
     /// <summary>Whether screen panels are hit at the input's pointer position.</summary>
@@ -78,7 +82,7 @@ public sealed class PointerRay : Component
             RayDirection = Transform.Forward;
         }
         var hit = FindHit(out var hitData);
-        foreach (var dd in World.FindAll<Dropdown>())
+        foreach (var dd in World.Each<Dropdown>())
             dd.HoveredOption = hit is { OptionIndex: >= 0 } h && h.Handler == dd.Owner ? h.OptionIndex : -1;
         var handler = hit?.Handler;
         SetHovered(handler, hitData);
@@ -101,17 +105,21 @@ public sealed class PointerRay : Component
         HitElement = null;
         HitDistance = MaxDistance;
         HitPoint = RayOrigin + RayDirection * MaxDistance;
-        var panels = World.FindAll<Panel>();
+        ForgetGoneLayouts();
 
         if (UseScreenPointer)
         {
-            var screen = panels.Where(p => p.Space == PanelSpace.Screen).Select((p, i) => (p, i))
-                .OrderByDescending(x => x.p.SortOrder).ThenByDescending(x => x.i).Select(x => x.p);
-            foreach (var panel in screen)
+            screenPanels.Clear();
+            foreach (var p in World.Each<Panel>())
+                if (p.Space == PanelSpace.Screen) screenPanels.Add((p, screenPanels.Count));
+            // The highest sort order first; of equal ones, the later in the scene.
+            screenPanels.Sort(static (a, b) => a.Panel.SortOrder != b.Panel.SortOrder
+                ? b.Panel.SortOrder.CompareTo(a.Panel.SortOrder) : b.Order.CompareTo(a.Order));
+            foreach (var (panel, _) in screenPanels)
             {
                 var pixel = panel.ScreenToPixel(World.Input.PointerPosition, ScreenSize);
                 if (!panel.Bounds.Contains(pixel)) continue;
-                var layout = UiLayout.Compute(panel);
+                var layout = LayOut(panel);
                 if (UiHitTest.Find(layout, pixel) is not { } hit) continue;
                 IsOverUi = true;
                 HitPanel = panel;
@@ -122,14 +130,14 @@ public sealed class PointerRay : Component
             }
         }
 
-        var worldHits = new List<(Panel Panel, Vector2 Pixel, Vector3 Point, float Distance)>();
-        foreach (var panel in panels)
+        worldHits.Clear();
+        foreach (var panel in World.Each<Panel>())
         {
             if (panel.Space != PanelSpace.World) continue;
             if (panel.Raycast(RayOrigin, RayDirection, out var px, out var pt, out var dist) && dist <= MaxDistance)
                 worldHits.Add((panel, px, pt, dist));
         }
-        worldHits.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        worldHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         if (worldHits.Count > 0)
         {
             IsOverPanel = true;
@@ -137,7 +145,7 @@ public sealed class PointerRay : Component
         }
         foreach (var (panel, pixel, point, distance) in worldHits)
         {
-            var layout = UiLayout.Compute(panel);
+            var layout = LayOut(panel);
             if (UiHitTest.Find(layout, pixel) is not { } hit) continue;
             IsOverUi = true;
             (HitPanel, HitPixel, HitPoint, HitDistance) = (panel, pixel, point, distance);
@@ -146,6 +154,23 @@ public sealed class PointerRay : Component
             return hit;
         }
         return null;
+    }
+
+    private UiLayoutResult LayOut(Panel panel)
+    {
+        var layout = UiLayout.Compute(panel, layouts.GetValueOrDefault(panel));
+        layouts[panel] = layout;
+        return layout;
+    }
+
+    private void ForgetGoneLayouts()
+    {
+        foreach (var panel in layouts.Keys)
+        {
+            if (Live.Is(panel)) continue;
+            layouts.Remove(panel);
+            return; // one a frame is plenty: panels are seldom destroyed
+        }
     }
 
     private PointerEventData Data(Panel panel, UiLayoutResult layout, Vector2 pixel, Vector3 point, int option) => new()
@@ -171,7 +196,7 @@ public sealed class PointerRay : Component
 
     private void Press(SceneObject? handler, PointerEventData? data)
     {
-        foreach (var dd in World.FindAll<Dropdown>())
+        foreach (var dd in World.Each<Dropdown>())
             if (dd.IsOpen && dd.Owner != handler) dd.Hide();
         if (TextField.Focused(World) is { } focused && focused.Owner != handler && !KeepsTypingFocus(handler)) focused.Deactivate();
         if (handler is null || data is null) return;

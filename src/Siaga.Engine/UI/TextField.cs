@@ -62,7 +62,7 @@ public sealed class TextField : Selectable
     /// <summary>The focused field of the world, or none (the host stops walking keys while one has the focus).</summary>
     public static TextField? Focused(World world)
     {
-        foreach (var f in world.FindAll<TextField>()) if (f.IsFocused) return f;
+        foreach (var f in world.Each<TextField>()) if (f.IsFocused) return f;
         return null;
     }
 

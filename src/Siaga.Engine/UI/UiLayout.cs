@@ -6,20 +6,22 @@ namespace Siaga.Engine.UI;
 /// <summary>One laid-out element of a panel.</summary>
 public sealed class UiLayoutEntry
 {
-    public required SceneObject Object { get; init; }
+    internal UiLayoutEntry() { }
+
+    public SceneObject Object { get; internal set; } = null!;
     /// <summary>The element's rectangle in panel pixels, before its rotation (which turns it about <see cref="PivotPoint"/>).</summary>
-    public UiPixelRect Rect { get; init; }
-    public Vector2 PivotPoint { get; init; }
+    public UiPixelRect Rect { get; internal set; }
+    public Vector2 PivotPoint { get; internal set; }
     /// <summary>Total rotation in degrees, counter-clockwise on the panel (its own and its parents').</summary>
-    public float Rotation { get; init; }
+    public float Rotation { get; internal set; }
     /// <summary>Where drawing and hits are cut off (a scroll view above it), or none.</summary>
-    public UiPixelRect? Clip { get; init; }
+    public UiPixelRect? Clip { get; internal set; }
     /// <summary>Product of the panel groups' alphas down to this element.</summary>
-    public float Alpha { get; init; } = 1f;
-    public bool Interactable { get; init; } = true;
-    public bool BlocksPointer { get; init; } = true;
+    public float Alpha { get; internal set; } = 1f;
+    public bool Interactable { get; internal set; } = true;
+    public bool BlocksPointer { get; internal set; } = true;
     /// <summary>Index of the parent entry, -1 for the panel's root.</summary>
-    public int ParentIndex { get; init; } = -1;
+    public int ParentIndex { get; internal set; } = -1;
 
     /// <summary>Whether a panel pixel lies on the element (its rotation and clip respected).</summary>
     public bool Contains(Vector2 pixel)
@@ -44,13 +46,42 @@ public sealed class UiLayoutEntry
 /// <summary>A panel's elements laid out, in drawing order (depth first in child order: later is on top).</summary>
 public sealed class UiLayoutResult(Panel panel, List<UiLayoutEntry> entries)
 {
-    private readonly Dictionary<SceneObject, UiLayoutEntry> byObject = entries.ToDictionary(e => e.Object);
+    private readonly List<UiLayoutEntry> entries = entries;
+    private readonly Dictionary<SceneObject, UiLayoutEntry> byObject = [];
+    private bool indexed;
 
     public Panel Panel { get; } = panel;
-    public IReadOnlyList<UiLayoutEntry> Entries { get; } = entries;
+    public IReadOnlyList<UiLayoutEntry> Entries => entries;
 
     /// <summary>The entry of an object, or none when it is not laid out (inactive, not under this panel).</summary>
-    public UiLayoutEntry? Find(SceneObject obj) => byObject.GetValueOrDefault(obj);
+    public UiLayoutEntry? Find(SceneObject obj)
+    {
+        if (!indexed)
+        {
+            byObject.Clear();
+            foreach (var e in entries) byObject.TryAdd(e.Object, e);
+            indexed = true;
+        }
+        return byObject.GetValueOrDefault(obj);
+    }
+
+    // Laid out again in place: entries already made are reused, so a layout done every frame allocates nothing.
+    internal UiLayoutEntry NextEntry(int index)
+    {
+        indexed = false;
+        if (index < entries.Count) return entries[index];
+        var entry = new UiLayoutEntry();
+        entries.Add(entry);
+        return entry;
+    }
+
+    internal void Truncate(int count)
+    {
+        if (count < entries.Count) entries.RemoveRange(count, entries.Count - count);
+        indexed = false;
+    }
+
+    internal readonly UiLayout.Workspace Workspace = new();
 }
 
 /// <summary>
@@ -67,47 +98,78 @@ public static class UiLayout
         public Vector2 Apply(Vector2 p) => Origin + Rotate(Scale * p, Angle);
     }
 
-    private sealed class Context
+    /// <summary>Lists a layout keeps from one computation to the next.</summary>
+    internal sealed class Workspace
     {
-        public readonly List<UiLayoutEntry> Entries = [];
         public readonly Dictionary<UiRect, Slider> SliderHandles = [];
         public readonly Dictionary<UiRect, Scrollbar> ScrollbarHandles = [];
+        public readonly List<List<SceneObject>> ChildLists = [];
+        public readonly List<List<UiPixelRect>> RectLists = [];
+        public int Count;
     }
 
-    public static UiLayoutResult Compute(Panel panel)
+    public static UiLayoutResult Compute(Panel panel) => Compute(panel, null);
+
+    /// <summary>
+    /// Lays the panel out into <paramref name="reuse"/> when it is this panel's earlier layout (which then changes),
+    /// else into a new one; for a caller that lays the same panel out every frame and keeps nothing from the last one.
+    /// </summary>
+    public static UiLayoutResult Compute(Panel panel, UiLayoutResult? reuse)
     {
-        var ctx = new Context();
-        foreach (var s in panel.Owner.FindComponentsBelow<Slider>())
-            if (s.Handle is not null) ctx.SliderHandles[s.Handle] = s;
-        foreach (var s in panel.Owner.FindComponentsBelow<Scrollbar>())
-            if (s.Handle is not null) ctx.ScrollbarHandles[s.Handle] = s;
+        var result = reuse is not null && reuse.Panel == panel ? reuse : new UiLayoutResult(panel, []);
+        var ws = result.Workspace;
+        ws.Count = 0;
+        ws.SliderHandles.Clear();
+        ws.ScrollbarHandles.Clear();
+        if (panel.Owner.IsActiveInScene)
+        {
+            foreach (var s in panel.World.Each<Slider>())
+                if (s.Handle is not null && s.Transform.IsChildOf(panel.Transform)) ws.SliderHandles[s.Handle] = s;
+            foreach (var s in panel.World.Each<Scrollbar>())
+                if (s.Handle is not null && s.Transform.IsChildOf(panel.Transform)) ws.ScrollbarHandles[s.Handle] = s;
+        }
 
         var root = panel.Bounds;
         var group = GroupOf(panel.Owner, 1f, true, true);
-        ctx.Entries.Add(new UiLayoutEntry
-        {
-            Object = panel.Owner,
-            Rect = root,
-            PivotPoint = root.Center,
-            Alpha = group.Alpha,
-            Interactable = group.Interactable,
-            BlocksPointer = group.Blocks,
-        });
-        if (panel.Owner.IsActiveInScene) LayChildren(ctx, 0, root, new Frame(Vector2.Zero, 0f, Vector2.One));
-        return new UiLayoutResult(panel, ctx.Entries);
+        var entry = Next(result);
+        entry.Object = panel.Owner;
+        entry.Rect = root;
+        entry.PivotPoint = root.Center;
+        entry.Rotation = 0f;
+        entry.Clip = null;
+        entry.Alpha = group.Alpha;
+        entry.Interactable = group.Interactable;
+        entry.BlocksPointer = group.Blocks;
+        entry.ParentIndex = -1;
+        if (panel.Owner.IsActiveInScene) LayChildren(result, 0, root, new Frame(Vector2.Zero, 0f, Vector2.One), 0);
+        result.Truncate(ws.Count);
+        return result;
     }
 
-    private static void LayChildren(Context ctx, int parentIndex, UiPixelRect parentRect, Frame parentFrame)
+    private static UiLayoutEntry Next(UiLayoutResult result) => result.NextEntry(result.Workspace.Count++);
+
+    private static List<T> Rent<T>(List<List<T>> pool, int depth)
     {
-        var parent = ctx.Entries[parentIndex];
-        var children = parent.Object.Transform.Children.Select(t => t.Owner).Where(IsLaidOut).ToList();
+        while (pool.Count <= depth) pool.Add([]);
+        var list = pool[depth];
+        list.Clear();
+        return list;
+    }
+
+    private static void LayChildren(UiLayoutResult result, int parentIndex, UiPixelRect parentRect, Frame parentFrame, int depth)
+    {
+        var ws = result.Workspace;
+        var parent = result.Entries[parentIndex];
+        var children = Rent(ws.ChildLists, depth);
+        foreach (var t in parent.Object.Transform.Children)
+            if (IsLaidOut(t.Owner)) children.Add(t.Owner);
         var stack = parent.Object.FindComponent<VerticalStack>();
         var scroll = parent.Object.FindComponent<ScrollView>();
-        var stacked = stack is { Enabled: true } ? Stack(stack, parentRect, children) : null;
+        var stacked = stack is { Enabled: true } ? Stack(stack, parentRect, children, Rent(ws.RectLists, depth)) : null;
         UiPixelRect? clip = parent.Clip;
         if (scroll is { ClipsChildren: true })
         {
-            var own = ctx.Entries[parentIndex].Rect;
+            var own = parent.Rect;
             clip = clip is { } c ? c.Intersect(own) : own;
             scroll.ViewportHeight = parentRect.Height;
         }
@@ -120,7 +182,7 @@ public static class UiLayout
             Vector2 pivot = ui?.Pivot ?? new Vector2(0.5f, 0.5f);
             if (stacked is not null) rect = stacked[i];
             else if (ui is null) rect = parentRect;
-            else rect = Resolve(ctx, ui, parentRect);
+            else rect = Resolve(ws, ui, parentRect);
 
             if (obj.FindComponent<VerticalStack>() is { Enabled: true, FitContent: true } ownStack && ui is not null)
                 rect = FitHeight(rect, pivot, ContentHeight(ownStack, obj));
@@ -140,25 +202,23 @@ public static class UiLayout
             var min = pivotPanel - frame.Scale * (local - new Vector2(rect.X, rect.Y));
             var group = GroupOf(obj, parent.Alpha, parent.Interactable, parent.BlocksPointer);
 
-            ctx.Entries.Add(new UiLayoutEntry
-            {
-                Object = obj,
-                Rect = new UiPixelRect(min.X, min.Y, size.X, size.Y),
-                PivotPoint = pivotPanel,
-                Rotation = frame.Angle,
-                Clip = clip,
-                Alpha = group.Alpha,
-                Interactable = group.Interactable,
-                BlocksPointer = group.Blocks,
-                ParentIndex = parentIndex,
-            });
-            LayChildren(ctx, ctx.Entries.Count - 1, rect, frame);
+            var entry = Next(result);
+            entry.Object = obj;
+            entry.Rect = new UiPixelRect(min.X, min.Y, size.X, size.Y);
+            entry.PivotPoint = pivotPanel;
+            entry.Rotation = frame.Angle;
+            entry.Clip = clip;
+            entry.Alpha = group.Alpha;
+            entry.Interactable = group.Interactable;
+            entry.BlocksPointer = group.Blocks;
+            entry.ParentIndex = parentIndex;
+            LayChildren(result, ws.Count - 1, rect, frame, depth + 1);
         }
     }
 
     private static bool IsLaidOut(SceneObject o) => o.ActiveSelf && !o.IsDestroying && o.Exists && o.FindComponent<Panel>() is null;
 
-    private static UiPixelRect Resolve(Context ctx, UiRect ui, UiPixelRect parentRect)
+    private static UiPixelRect Resolve(Workspace ctx, UiRect ui, UiPixelRect parentRect)
     {
         if (ctx.SliderHandles.TryGetValue(ui, out var slider))
         {
@@ -177,9 +237,8 @@ public static class UiLayout
         return ui.Resolve(parentRect);
     }
 
-    private static List<UiPixelRect> Stack(VerticalStack stack, UiPixelRect parent, List<SceneObject> children)
+    private static List<UiPixelRect> Stack(VerticalStack stack, UiPixelRect parent, List<SceneObject> children, List<UiPixelRect> rects)
     {
-        var rects = new List<UiPixelRect>(children.Count);
         float top = parent.Y + parent.Height - stack.PaddingTop;
         float fullWidth = parent.Width - stack.PaddingLeft - stack.PaddingRight;
         foreach (var child in children)
@@ -221,9 +280,9 @@ public static class UiLayout
 
     private static (float Alpha, bool Interactable, bool Blocks) GroupOf(SceneObject obj, float alpha, bool interactable, bool blocks)
     {
-        foreach (var g in obj.FindComponents<PanelGroup>())
+        foreach (var c in obj.Components)
         {
-            if (!g.Enabled) continue;
+            if (c is not PanelGroup g || g.IsDestroyed || !g.Enabled) continue;
             alpha *= g.Alpha;
             interactable &= g.Interactable;
             blocks &= g.BlocksPointer;

@@ -82,6 +82,47 @@ public class WalkableAreaTests
         Assert.Equal(MathF.Abs(ez), MathF.Abs(nearest.Z), 1);
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]
+    [InlineData(2f, false)]
+    [InlineData(10f, false)]
+    [InlineData(10f, true)]
+    public void Sample_position_gives_what_a_scan_of_every_cell_in_reach_gives(float radius, bool high)
+    {
+        using var tw = new TestWorld();
+        var area = NavigationScene.Yard(tw);
+        var g = area.Grid;
+        // Points over open ground, on cell borders, inside the wall, past the edges and far away.
+        for (float x = -14f; x <= 14f; x += 0.43f)
+            for (float z = -13f; z <= 13f; z += 0.37f)
+            {
+                var source = new Vector3(x, high ? 3f : 0f, z);
+                bool expected = ScanNearest(g, source, radius, out var point);
+                Assert.Equal(expected, area.SamplePosition(source, radius, out var nearest));
+                Assert.Equal(point, nearest);
+            }
+    }
+
+    private static bool ScanNearest(WalkGrid g, Vector3 source, float radius, out Vector3 nearest)
+    {
+        nearest = source;
+        float best = float.PositiveInfinity;
+        for (int z = 0; z < g.Depth; z++)
+            for (int x = 0; x < g.Width; x++)
+            {
+                float x0 = g.OriginX + x * g.CellSize, z0 = g.OriginZ + z * g.CellSize;
+                bool inReach = x0 + g.CellSize > source.X - radius && x0 <= source.X + radius
+                    && z0 + g.CellSize > source.Z - radius && z0 <= source.Z + radius;
+                if (!inReach || !g.Walkable[g.Index(x, z)]) continue;
+                var p = g.NearestInCell(x, z, source);
+                float d = Vector3.DistanceSquared(p, source);
+                if (d < best) { best = d; nearest = p; }
+            }
+        if (best <= radius * radius) return true;
+        nearest = source;
+        return false;
+    }
+
     [Fact]
     public void Switching_an_obstacle_off_opens_the_way()
     {

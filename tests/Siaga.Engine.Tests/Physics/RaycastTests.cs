@@ -121,4 +121,54 @@ public class RaycastTests
         Assert.Equal(["A", "A-child", "B"], found.Select(c => c.Name));
         Assert.Equal(["A", "A-child", "B", "Masked"], physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.Name));
     }
+
+    /// <summary>Each change moves the box's near face along the ray, which starts at z = -5.</summary>
+    public static TheoryData<string, float> Changes => new()
+    {
+        { "parent moved", 3.5f },
+        { "parent turned", 5f - MathF.Sqrt(0.5f) },
+        { "parent scaled", 4f },
+        { "own size", 4f },
+        { "own centre", 3.5f },
+        { "moved to another parent", 2.5f },
+        { "sphere radius", 4f },
+        { "capsule height", 3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_ray_meets_a_collider_where_its_latest_pose_and_settings_put_it(string change, float distance)
+    {
+        using var tw = new TestWorld();
+        var parent = tw.World.CreateObject("Parent");
+        var other = tw.World.CreateObject("Other");
+        other.Transform.Position = new Vector3(0, 0, -2f);
+        var target = tw.World.CreateObject("Target", parent.Transform);
+        Collider collider = change switch
+        {
+            "sphere radius" => target.AddComponent<SphereCollider>(),
+            "capsule height" => target.AddComponent<CapsuleCollider>(),
+            _ => target.AddComponent<BoxCollider>(),
+        };
+        if (collider is CapsuleCollider capsule) capsule.Direction = CapsuleAxis.Z;
+        var physics = tw.World.GetSystem<PhysicsWorld>();
+        Assert.True(physics.Raycast(new Vector3(0, 0, -5f), Vector3.UnitZ, out var before));
+        tw.Step();
+
+        switch (change)
+        {
+            case "parent moved": parent.Transform.Position = new Vector3(0, 0, -1f); break;
+            case "parent turned": parent.Transform.Rotation = Angles.Euler(0, 45f, 0); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(2f); break;
+            case "own size": ((BoxCollider)collider).Size = new Vector3(2f); break;
+            case "own centre": collider.Center = new Vector3(0, 0, -1f); break;
+            case "moved to another parent": target.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case "sphere radius": ((SphereCollider)collider).Radius = 1f; break;
+            default: ((CapsuleCollider)collider).Height = 4f; break;
+        }
+
+        Assert.True(physics.Raycast(new Vector3(0, 0, -5f), Vector3.UnitZ, out var hit));
+        Assert.NotEqual(before.Distance, hit.Distance, 3);
+        Assert.Equal(distance, hit.Distance, 3);
+    }
 }

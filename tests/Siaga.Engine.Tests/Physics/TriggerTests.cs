@@ -86,6 +86,27 @@ public class TriggerTests
         Assert.Equal(["enter Part", "stay Part", "enter Part"], zone.Seen);
     }
 
+    [Theory]
+    [InlineData("the zone")]
+    [InlineData("the zone's parent")]
+    [InlineData("the zone, with a body added")]
+    public void A_zone_that_stood_still_is_met_where_it_is_moved_to(string moved)
+    {
+        using var tw = new TestWorld();
+        var (zone, _, _) = Scene(tw);
+        var holder = tw.World.CreateObject("Holder");
+        zone.Owner.Transform.SetParent(holder.Transform);
+        tw.Step(3);
+        var target = moved == "the zone's parent" ? holder.Transform : zone.Owner.Transform;
+        if (moved == "the zone, with a body added") zone.Owner.AddComponent<RigidBody>().UseGravity = false;
+        target.Position = new Vector3(-5, 0, 0);
+        tw.Step(2);
+        target.Position = new Vector3(20, 0, 0);
+        tw.Step();
+
+        Assert.Equal(["enter Part", "stay Part", "exit Part"], zone.Seen);
+    }
+
     [Fact]
     public void Trigger_size_and_flag_set_at_run_time_count_from_the_next_step()
     {

@@ -182,8 +182,18 @@ public sealed class MissionUIController : Component
             ? (float)((RecordClock.UtcNow - DateTime.UnixEpoch).TotalSeconds - attemptStartUnixSeconds)
             : (float)Time.ScaledSinceStart - localStartTime;
         if (!(elapsed > 0f)) elapsed = 0f;
-        timeText.Text = FormatHHMMSS(elapsed);
+        // The label shows whole seconds: its text is made again only when the second shown changes.
+        long second = (long)Math.Floor(elapsed);
+        if (second == shownSecond && timeText == shownOn && timeText.Text == shownText) return;
+        shownSecond = second;
+        shownOn = timeText;
+        shownText = FormatHHMMSS(elapsed);
+        timeText.Text = shownText;
     }
+
+    private long shownSecond = -1;
+    private Label? shownOn;
+    private string? shownText;
 
     /// <summary>mm:ss below an hour, then h:mm:ss with as many hour digits as needed.</summary>
     public static string FormatHHMMSS(float seconds)

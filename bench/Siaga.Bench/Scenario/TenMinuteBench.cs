@@ -1,0 +1,29 @@
+namespace Siaga.Bench.Scenario;
+
+/// <summary>
+/// Ten simulated minutes of the scenario headless (54,000 steps of 1/90 s) in one go, as a whole lesson's worth of
+/// frames: the total time, the per-frame spread over all of it, and what it allocated and collected.
+/// The run's countdown ends inside it, so the last part is the ending screen: that is what a student sits through too.
+/// </summary>
+public sealed class TenMinuteBench : Bench
+{
+    public const int Steps = 54_000;
+    public const double GoalSeconds = 2.0;
+
+    public override string Name => "scenario-ten-minutes";
+    public override string Summary => "ten simulated minutes of the scenario headless, 54,000 steps of 1/90 s (goal < 2 s)";
+
+    public override IEnumerable<BenchResult> Run(BenchSettings settings)
+    {
+        int steps = settings.Quick ? Steps / 10 : Steps;
+        return StepMeasure.OfScenario(settings, steps, (_, measured) =>
+        {
+            var step = measured.Frames;
+            double projected = measured.TotalSeconds * Steps / steps;
+            return new BenchResult($"{steps} steps: total {measured.TotalSeconds:F2} s", step,
+                Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; "
+                    + (settings.Quick ? $"ten minutes projected {projected:F2} s; " : "")
+                    + $"{(projected < GoalSeconds ? "within" : "OVER")} the {GoalSeconds} s goal");
+        });
+    }
+}
