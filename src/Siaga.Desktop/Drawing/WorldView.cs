@@ -135,7 +135,7 @@ public sealed class WorldView : IDisposable
         var up = DrawSpace.Point(t.Up);
         return camera.Orthographic
             ? new RlCamera(eye, target, up, camera.OrthographicSize * 2f, CameraProjection.Orthographic)
-            : new RlCamera(eye, target, up, camera.FieldOfView, CameraProjection.Perspective);
+            : new RlCamera(eye, target, up, camera.ViewFieldOfView, CameraProjection.Perspective);
     }
 
     private void SetLight(World world, Atmosphere? air, Colour skyTop, Colour horizon, Vector3 eye)

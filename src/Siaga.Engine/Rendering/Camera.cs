@@ -33,6 +33,25 @@ public sealed class Camera : Component
         set { if (float.IsFinite(value) && value > 0f) aspect = value; }
     }
 
+    /// <summary>The narrowest picture a window camera keeps the full width of: panels before the head are laid out for it.</summary>
+    public const float WidestKeptAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical field of view the picture is drawn and pointed with: <see cref="FieldOfView"/>, opened up in a
+    /// window narrower than <see cref="WidestKeptAspect"/> so that it still shows the width a 16:9 window shows
+    /// (a camera into a texture keeps its own).
+    /// </summary>
+    public float ViewFieldOfView
+    {
+        get
+        {
+            float fov = Math.Clamp(FieldOfView, 0.01f, 179f);
+            if (TargetTexture is not null || Orthographic || Aspect >= WidestKeptAspect) return fov;
+            float tan = MathF.Tan(fov * 0.5f * Angles.Deg2Rad) * WidestKeptAspect / Aspect;
+            return Math.Min(179f, 2f * MathF.Atan(tan) * Angles.Rad2Deg);
+        }
+    }
+
     /// <summary>True when the camera draws objects of this layer.</summary>
     public bool Draws(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
@@ -62,7 +81,7 @@ public sealed class Camera : Component
             float halfH = MathF.Max(OrthographicSize, 1e-6f);
             return new Vector3(0.5f + local.X / (2f * halfH * Aspect), 0.5f + local.Y / (2f * halfH), local.Z);
         }
-        float tan = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * Angles.Deg2Rad);
+        float tan = MathF.Tan(ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         float depth = MathF.Abs(local.Z) < 1e-6f ? 1e-6f : local.Z;
         return new Vector3(0.5f + local.X / (depth * tan * Aspect * 2f), 0.5f + local.Y / (depth * tan * 2f), local.Z);
     }
@@ -77,7 +96,7 @@ public sealed class Camera : Component
             var origin = Transform.Position + Transform.Rotation.Rotate(new Vector3(sx * halfH * Aspect, sy * halfH, 0f));
             return (origin, Transform.Forward);
         }
-        float tan = MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * Angles.Deg2Rad);
+        float tan = MathF.Tan(ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         var dir = Transform.Rotation.Rotate(Vector3.Normalize(new Vector3(sx * tan * Aspect, sy * tan, 1f)));
         return (Transform.Position, dir);
     }

@@ -24,6 +24,36 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(z, v.Z, 3);
     }
 
+    /// <summary>
+    /// A window narrower than 16:9 (a 4:3 classroom screen in fullscreen, a window resized by hand) shows at least
+    /// what a 16:9 window shows from side to side: the panels before the head are laid out for that width.
+    /// </summary>
+    [Theory]
+    [InlineData(4f / 3f, 16f / 9f)]
+    [InlineData(5f / 4f, 16f / 9f)]
+    [InlineData(16f / 9f, 16f / 9f)]
+    [InlineData(2f, 2f)]
+    public void A_window_camera_keeps_the_width_of_a_wide_view_in_a_narrower_window(float aspect, float widthShown)
+    {
+        var cam = test.Spawn<Camera>("head", c => { c.FieldOfView = 60f; c.Aspect = aspect; });
+        float tan30 = MathF.Tan(MathF.PI / 6f);
+
+        var edge = cam.WorldToViewportPoint(new Vector3(tan30 * widthShown * 10f, 0f, 10f));
+        var (origin, dir) = cam.ViewportPointToRay(new Vector2(1f, 0.5f));
+        var back = cam.WorldToViewportPoint(origin + dir * 7f);
+
+        Assert.Equal(1f, edge.X, 3);
+        Assert.Equal((1f, 0.5f), (MathF.Round(back.X, 3), MathF.Round(back.Y, 3)));
+        Assert.True(cam.ViewFieldOfView >= cam.FieldOfView - 1e-3f);
+    }
+
+    [Fact]
+    public void A_camera_into_a_texture_keeps_its_field_of_view_whatever_the_texture_shape()
+    {
+        var cam = test.Spawn<Camera>("map", c => { c.FieldOfView = 60f; c.TargetTexture = new RenderTexture(256, 256); });
+        Assert.Equal(60f, cam.ViewFieldOfView, 3);
+    }
+
     [Fact]
     public void A_top_down_orthographic_map_camera_puts_north_at_the_top_and_takes_its_aspect_from_the_texture()
     {
