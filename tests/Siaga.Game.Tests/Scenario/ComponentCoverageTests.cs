@@ -23,13 +23,16 @@ public sealed class ComponentCoverageTests
                 f => Path.GetFileNameWithoutExtension(f),
                 f => TypeEntry.Matches(TextWithParts(f, [])).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
 
-    /// <summary>The file's text followed by the texts of the parts it includes, each part once.</summary>
+    /// <summary>
+    /// The file's text followed by the texts of the parts it includes, each part once. A path that names no file is
+    /// an include written in a comment (a broken include stops the scene from loading, which other tests catch).
+    /// </summary>
     private static string TextWithParts(string file, HashSet<string> seen)
     {
         var text = File.ReadAllText(file);
         var parts = IncludeEntry.Matches(text)
             .Select(m => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, m.Groups[1].Value)))
-            .Where(seen.Add)
+            .Where(part => File.Exists(part) && seen.Add(part))
             .Select(part => TextWithParts(part, seen));
         return string.Join("\n", parts.Prepend(text));
     }
