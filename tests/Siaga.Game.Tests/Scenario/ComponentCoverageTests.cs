@@ -13,13 +13,29 @@ public sealed class ComponentCoverageTests
 {
     private static readonly Regex TypeEntry = new("\"type\"\\s*:\\s*\"([^\"]+)\"", RegexOptions.Compiled);
 
-    /// <summary>The component type names each scene file names, by scene.</summary>
+    private static readonly Regex IncludeEntry = new("\"include\"\\s*:\\s*\"([^\"]+)\"", RegexOptions.Compiled);
+
+    /// <summary>The component type names each scene file names, with the part files it includes, by scene.</summary>
     private static Dictionary<string, HashSet<string>> TypesByScene() =>
         Directory.GetFiles(ShippedScenes.Folder, "*.json")
             .Where(f => Path.GetFileName(f) != "build.json")
             .ToDictionary(
                 f => Path.GetFileNameWithoutExtension(f),
-                f => TypeEntry.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
+                f => TypeEntry.Matches(TextWithParts(f, [])).Select(m => m.Groups[1].Value).ToHashSet(StringComparer.Ordinal));
+
+    /// <summary>
+    /// The file's text followed by the texts of the parts it includes, each part once. A path that names no file is
+    /// an include written in a comment (a broken include stops the scene from loading, which other tests catch).
+    /// </summary>
+    private static string TextWithParts(string file, HashSet<string> seen)
+    {
+        var text = File.ReadAllText(file);
+        var parts = IncludeEntry.Matches(text)
+            .Select(m => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(file)!, m.Groups[1].Value)))
+            .Where(part => File.Exists(part) && seen.Add(part))
+            .Select(part => TextWithParts(part, seen));
+        return string.Join("\n", parts.Prepend(text));
+    }
 
     private static IEnumerable<Type> GameComponents() =>
         typeof(GameManager).Assembly.GetTypes()
