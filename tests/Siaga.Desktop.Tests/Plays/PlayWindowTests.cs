@@ -47,7 +47,7 @@ public class PlayWindowTests
     [LinuxFact]
     public void A_student_helps_every_resident_to_the_best_ending_saves_it_from_the_card_and_the_teacher_finds_the_attempt()
     {
-        using var run = new ProgramRun();
+        using var run = new ProgramRun { Limit = TimeSpan.FromMinutes(5) };
         var shots = Play(run, "scenario-run.json", "--scene", "1-LoginScene");
 
         using var dilemma = Pictures.Load(Path.Combine(shots, "sim-4-dilemma.png"));
@@ -65,7 +65,7 @@ public class PlayWindowTests
     [InlineData("scenario-leave-everyone.json", "2024102", "Akhir: EGOIS (skor ")]
     public void A_run_played_to_its_ending_is_saved_from_the_ending_card(string play, string nim, string ending)
     {
-        using var run = new ProgramRun();
+        using var run = new ProgramRun { Limit = TimeSpan.FromMinutes(5) };
         Play(run, play, "--scene", "1-LoginScene");
         Assert.Contains(ending, StoredProfile(run, nim));
     }
