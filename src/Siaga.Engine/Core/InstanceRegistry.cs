@@ -47,4 +47,10 @@ public sealed class InstanceRegistry
     }
 
     public void Clear(Type type) => instances.Remove(type);
+
+    /// <summary>Drops destroyed registrations, so a left scene's managers are not kept in memory.</summary>
+    internal void ForgetDestroyed()
+    {
+        foreach (var (type, c) in instances.ToArray()) if (c.IsDestroyed) instances.Remove(type);
+    }
 }

@@ -195,6 +195,7 @@ public sealed class SceneFlow
             foreach (var root in world.Roots.ToArray()) if (root.Scene == old) world.DestroyNow(root);
             foreach (var o in old.Objects.ToArray()) world.DestroyNow(o);
             old.IsLoaded = false;
+            world.ForgetUnloadedScene();
         }
         deferral.Dispose();
         world.Logs.Info($"[SceneFlow] loaded '{name}'");
