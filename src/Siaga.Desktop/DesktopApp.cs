@@ -94,6 +94,16 @@ public sealed class DesktopApp(DesktopOptions options)
     {
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
+        using var failureScreen = new SceneFailureScreen(painter);
+        // A scene the run moves to that cannot be built ends the run: the world stands still under a notice.
+        SceneFailure? brokenScene = null;
+        world.Scenes.SceneLoadFailed += (name, e) =>
+        {
+            if (brokenScene is not null) return;
+            brokenScene = SceneFailure.From(name, e);
+            Console.Error.WriteLine(brokenScene.ConsoleMessage);
+        };
+        string? logFile = world.DataPath is null ? null : Path.Combine(world.DataPath, "siaga.log");
         var devices = new DeviceInput();
         var scene = world.Scenes.Active;
         SceneEntered(world);
@@ -104,10 +114,16 @@ public sealed class DesktopApp(DesktopOptions options)
             float dt = options.Screenshot is null && play is null ? Raylib.GetFrameTime() : ScreenshotFrame;
             if (Raylib.IsKeyPressed(KeyMap.Help)) help.Visible = !help.Visible;
             if (Raylib.IsKeyPressed(KeyMap.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+            if (brokenScene is not null && play is null && SceneFailureScreen.CloseAsked()) return 2;
             if (Raylib.IsKeyPressed(KeyMap.Quit) && !escapeForScene) break;
 
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (play is not null)
+            if (brokenScene is not null)
+            {
+                // A play still takes its screenshots of the notice; nothing reaches the world any more.
+                play?.Feed(world, screen);
+            }
+            else if (play is not null)
             {
                 renderer.Pointer = play.Feed(world, screen);
                 if (play.Failure is { } failure)
@@ -121,8 +137,11 @@ public sealed class DesktopApp(DesktopOptions options)
                 devices.Poll(world, dt);
                 renderer.Pointer = PointerAim.Feed(world, devices.Pointer.Position, screen, devices.SelectHeld);
             }
-            world.Step(dt);
-            sound.Update(world);
+            if (brokenScene is null)
+            {
+                world.Step(dt);
+                sound.Update(world);
+            }
             if (world.Scenes.QuitRequested) break;
             if (world.Scenes.Active != scene)
             {
@@ -136,6 +155,7 @@ public sealed class DesktopApp(DesktopOptions options)
             Raylib.ClearBackground(Color.Black);
             renderer.Draw(world);
             help.Draw();
+            if (brokenScene is not null) failureScreen.Draw(brokenScene, logFile);
             frame++;
             if (play is not null)
             {
@@ -148,7 +168,7 @@ public sealed class DesktopApp(DesktopOptions options)
                 {
                     Raylib.EndDrawing();
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"play finished after {play.Time:0.00} s"));
-                    return 0;
+                    return brokenScene is null ? 0 : 2;
                 }
             }
             if (options.Screenshot is { } file && frame >= options.Frames)
@@ -156,11 +176,11 @@ public sealed class DesktopApp(DesktopOptions options)
                 Save(file);
                 Raylib.EndDrawing();
                 Console.WriteLine($"screenshot written: {file}");
-                return 0;
+                return brokenScene is null ? 0 : 2;
             }
             Raylib.EndDrawing();
         }
-        return 0;
+        return brokenScene is null ? 0 : 2;
     }
 
     private static void SceneEntered(World world)

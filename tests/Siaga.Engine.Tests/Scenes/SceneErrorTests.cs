@@ -143,6 +143,25 @@ public sealed class SceneErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_broken_scene_requested_in_a_frame_is_announced_with_its_problems_so_the_host_can_say_so()
+    {
+        folder.Scene("Broken", Probe("'nope': 1")).Scene("Good", "{ 'objects': [ { 'name': 'Kept' } ] }");
+        test.World.Scenes.AddSource(folder.Source);
+        test.World.Scenes.LoadNow("Good");
+        var failed = new List<(string Scene, Exception Reason)>();
+        test.World.Scenes.SceneLoadFailed += (name, e) => failed.Add((name, e));
+        Assert.Throws<SceneLoadException>(() => test.World.Scenes.LoadNow("Broken"));
+        Assert.Empty(failed);
+
+        test.World.Scenes.Load("Broken");
+        test.Step();
+        var (scene, reason) = Assert.Single(failed);
+        Assert.Equal("Broken", scene);
+        Assert.Contains("LoaderProbe.nope", Assert.Single(Assert.IsType<SceneLoadException>(reason).Problems));
+        Assert.Equal("Good", test.World.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void The_validator_returns_problems_from_a_scratch_world_and_leaves_the_running_world_current()
     {
         folder.Scene("Broken", Probe("'nope': 1")).Scene("Good", "{ 'objects': [ { 'name': 'A' } ] }");
