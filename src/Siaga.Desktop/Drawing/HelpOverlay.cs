@@ -42,11 +42,7 @@ public sealed class HelpOverlay(UiPainter painter) : IDisposable
     {
         if (!Visible) return;
         texture.Update(painter, Width, Height, Build());
-        var t = texture.Texture;
-        float x = (Raylib.GetScreenWidth() - t.Width) / 2f, y = MathF.Max(0f, (Raylib.GetScreenHeight() - t.Height) / 2f);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureV(t, new Vector2(x, y), Color.White);
-        Raylib.EndBlendMode();
+        texture.DrawCentred();
     }
 
     public void Dispose() => texture.Dispose();

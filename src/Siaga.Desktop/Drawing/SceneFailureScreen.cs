@@ -62,11 +62,7 @@ public sealed class SceneFailureScreen(UiPainter painter) : IDisposable
     {
         Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), new Color(0, 0, 0, 170));
         texture.Update(painter, Width, Height, Build(failure, logFile));
-        var t = texture.Texture;
-        float x = (Raylib.GetScreenWidth() - t.Width) / 2f, y = MathF.Max(0f, (Raylib.GetScreenHeight() - t.Height) / 2f);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureV(t, new Vector2(x, y), Color.White);
-        Raylib.EndBlendMode();
+        texture.DrawCentred();
     }
 
     public void Dispose() => texture.Dispose();
