@@ -16,7 +16,6 @@ public static class SceneDescription
     /// <summary>Name of the inactive holder of a scene's templates; its children are copied with <see cref="World.Clone"/>.</summary>
     public const string TemplatesHolderName = "(templates)";
 
-
     private static readonly string[] FileKeys = ["objects", "templates"];
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "transform", "components", "children"];
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
