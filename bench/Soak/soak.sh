@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Memory soak of the windowed program: login -> run -> result cycles for a while, resident memory sampled as it goes.
 #   bench/Soak/soak.sh [MINUTES] [OUT_FOLDER]      (default 30 minutes, a fresh temporary folder)
-# Run under no other X display: it starts its own with xvfb-run. Prints one "minute,rss_mb" line per sample and
+# Each cycle signs in another student number. It starts its own X display with xvfb-run. Prints one "minute,rss_mb" line per sample and
 # writes them to OUT_FOLDER/rss.csv; the program's data folder and log stay in OUT_FOLDER/data.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -16,14 +16,18 @@ play="$out/soak-play.json"
     echo '  { "after": 0.5, "click": "Canvas/MainPage/StartButton" },'
     echo '  { "wait": { "active": "Canvas/Form/NimField/Input" }, "timeout": 8 },'
     echo '  { "after": 0.3, "click": "Canvas/Form/NimField/Input" },'
-    echo '  { "type": "2024099" },'
+    echo '  { "type": "20249999" },'
     echo '  { "click": "Canvas/Form/NamaField/Input" },'
     echo '  { "type": "Soak" },'
     echo '  { "click": "Canvas/Form/KelasField/Input" },'
     echo '  { "type": "XI" },'
     for ((i = 0; i < cycles; i++)); do
-        # Later rounds find the fields filled with the last student.
-        echo '  { "after": 0.3, "click": "Canvas/Actions/StartButton" },'
+        # Later rounds find the fields filled with the last student; each round signs in a student of its own, so no
+        # profile grows for ever (one student with thousands of attempts would measure the profile, not the scenes).
+        echo '  { "after": 0.3, "click": "Canvas/Form/NimField/Input" },'
+        for key in End Backspace Backspace Backspace Backspace; do echo "  { \"after\": 0.05, \"tap\": \"$key\" },"; done
+        printf '  { "type": "%04d" },\n' $((i % 10000))
+        echo '  { "click": "Canvas/Actions/StartButton" },'
         echo '  { "wait": { "scene": "SimulationScene" }, "timeout": 8 },'
         echo '  { "after": 1, "click": "Mission Panel/Mission 1" },'
         echo '  { "after": 0.2, "click": "Mission Panel/FinishButton" },'
