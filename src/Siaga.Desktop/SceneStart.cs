@@ -56,8 +56,7 @@ public static class SceneStart
         catch (SceneLoadException e)
         {
             foreach (var p in e.Problems) world.Logs.Error("[SceneStart] " + p);
-            return $"the scene '{name}' could not be loaded ({e.Problems.Count} problem(s), also in the log):{Environment.NewLine}  "
-                + string.Join(Environment.NewLine + "  ", e.Problems);
+            return SceneFailure.From(name, e).ConsoleMessage;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {

@@ -84,5 +84,15 @@ public sealed class PaintedTexture : IDisposable
         painted = null;
     }
 
+    /// <summary>Draws the texture in the middle of the window (its top kept on screen), as an overlay over the frame.</summary>
+    public void DrawCentred()
+    {
+        var t = Texture;
+        float x = (Raylib.GetScreenWidth() - t.Width) / 2f, y = MathF.Max(0f, (Raylib.GetScreenHeight() - t.Height) / 2f);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureV(t, new System.Numerics.Vector2(x, y), Color.White);
+        Raylib.EndBlendMode();
+    }
+
     public void Dispose() => Release();
 }

@@ -67,8 +67,18 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
     {
         using var renderer = new SceneRenderer(painter);
         using var help = new HelpOverlay(painter) { Visible = options.ShowHelp };
+        using var failureScreen = new SceneFailureScreen(painter);
         var quit = new QuitPrompt();
         var hiddenPanels = new HiddenPanelKeys();
+        // A scene the run moves to that cannot be built ends the run: the world stands still under a notice.
+        SceneFailure? brokenScene = null;
+        world.Scenes.SceneLoadFailed += (name, e) =>
+        {
+            if (brokenScene is not null) return;
+            brokenScene = SceneFailure.From(name, e);
+            Console.Error.WriteLine(brokenScene.ConsoleMessage);
+        };
+        string? logFile = world.DataPath is null ? null : Path.Combine(world.DataPath, "siaga.log");
         var scene = world.Scenes.Active;
         SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
@@ -78,15 +88,20 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
             float dt = mode.NextFrameSeconds();
             if (Raylib.IsKeyPressed(KeyMap.Help)) help.Turn();
             if (Raylib.IsKeyPressed(KeyMap.Fullscreen)) Raylib.ToggleBorderlessWindowed();
+            if (brokenScene is not null && mode is not PlayMode && SceneFailureScreen.CloseAsked()) return 2;
 
+            // Under the notice a play still takes its screenshots, but nothing reaches the world any more.
             var (pointer, exit) = mode.Feed(world, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), dt);
-            if (exit is { } failedWith) return failedWith;
+            if (exit is { } failedWith) return brokenScene is null ? failedWith : 2;
             renderer.Pointer = pointer;
-            quit.Update(world, escapeForScene);
-            hiddenPanels.BeforeStep(world);
-            world.Step(dt);
-            hiddenPanels.AfterStep();
-            sound.Update(world);
+            if (brokenScene is null)
+            {
+                quit.Update(world, escapeForScene);
+                hiddenPanels.BeforeStep(world);
+                world.Step(dt);
+                hiddenPanels.AfterStep();
+                sound.Update(world);
+            }
             if (world.Scenes.QuitRequested || quit.QuitChosen) break;
             if (world.Scenes.Active != scene)
             {
@@ -99,12 +114,13 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
             Raylib.BeginDrawing();
             renderer.Draw(world);
             help.Draw();
+            if (brokenScene is not null) failureScreen.Draw(brokenScene, logFile);
             drawn++;
             var done = mode.Drawn(drawn, Save);
             Raylib.EndDrawing();
-            if (done is { } code) return code;
+            if (done is { } code) return brokenScene is null ? code : 2;
         }
-        return 0;
+        return brokenScene is null ? 0 : 2;
     }
 
     /// <summary>A monitor smaller than the window asked for gets a smaller window of the same shape, centred; it can be resized.</summary>

@@ -36,7 +36,10 @@ public sealed class SoundSystem : IWorldSystem
         set => listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : listenerVolume;
     }
 
-    /// <summary>Every play, pause, stop and one-shot in order (the first 10 000 of a run).</summary>
+    /// <summary>
+    /// Every play, pause, stop and one-shot in order (at most 10 000). Events of sources destroyed with a scene are
+    /// dropped when the scene has been left, so the history never keeps an old scene in memory.
+    /// </summary>
     public List<SoundEvent> History { get; } = [];
     public event Action<SoundEvent>? Played;
     public SoundLibrary Synthesised { get; } = new();
@@ -48,6 +51,12 @@ public sealed class SoundSystem : IWorldSystem
         var e = new SoundEvent(kind, source, clip, volumeScale, world.Time.RealSinceStart);
         if (History.Count < HistoryLimit) History.Add(e);
         Played?.Invoke(e);
+    }
+
+    void IWorldSystem.SceneUnloaded()
+    {
+        History.RemoveAll(static e => !e.Source.Owner.Exists);
+        oneShotQueue.RemoveAll(static q => !q.Source.Owner.Exists);
     }
 
     internal long NextVoiceId() => ++nextVoiceId;

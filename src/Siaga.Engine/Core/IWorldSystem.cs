@@ -14,5 +14,8 @@ public interface IWorldSystem
     /// <summary>Called for every object when it is destroyed (after its components' destroy hooks).</summary>
     void ObjectDestroyed(SceneObject obj) { }
 
+    /// <summary>Called once a scene has been left and its objects are gone: drop whatever still points at them.</summary>
+    void SceneUnloaded() { }
+
     void Detach() { }
 }

@@ -40,4 +40,10 @@ public sealed class InstanceRegistry
         if (current is not null && current != candidate) candidate.World.Destroy(current);
         instances[typeof(T)] = candidate;
     }
+
+    /// <summary>Drops destroyed registrations, so a left scene's managers are not kept in memory.</summary>
+    internal void ForgetDestroyed()
+    {
+        foreach (var (type, c) in instances.ToArray()) if (c.IsDestroyed) instances.Remove(type);
+    }
 }

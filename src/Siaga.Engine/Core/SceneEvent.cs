@@ -20,6 +20,13 @@ public class SceneEvent : ICloneableEvent
     /// <summary>Removes every listener added by code; the scene's own bindings stay.</summary>
     public void UnsubscribeAll() => listeners.Clear();
 
+    /// <summary>Removes every listener, the scene's own bindings included: only what code adds afterwards runs.</summary>
+    public void UnsubscribeEverything()
+    {
+        bindings.Clear();
+        listeners.Clear();
+    }
+
     object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {
         var copy = new SceneEvent();
@@ -65,6 +72,13 @@ public class SceneEvent<T> : ICloneableEvent
     public void Subscribe(Action<T> listener) => listeners.Add(listener);
     public void Unsubscribe(Action<T> listener) => listeners.Remove(listener);
     public void UnsubscribeAll() => listeners.Clear();
+
+    /// <summary>Removes every listener, the scene's own bindings included.</summary>
+    public void UnsubscribeEverything()
+    {
+        bindings.Clear();
+        listeners.Clear();
+    }
 
     object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {

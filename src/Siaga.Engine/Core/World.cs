@@ -263,6 +263,14 @@ public sealed class World : IDisposable
         Routines.ForgetDestroyed();
     }
 
+    /// <summary>After a scene is left: nothing the world keeps for its whole life may still point at that scene.</summary>
+    internal void ForgetUnloadedScene()
+    {
+        Instances.ForgetDestroyed();
+        delayedDestroys.RemoveAll(static d => !d.Target.Exists);
+        foreach (var s in systems) s.SceneUnloaded();
+    }
+
     // ---- lookups (scene order: roots in order, children depth first) ----
 
     public IEnumerable<SceneObject> AllObjects()

@@ -63,13 +63,14 @@ public sealed class JsonSceneSource(string folder) : ISceneSource
         var problems = new SceneProblems(BuildOrderFileName);
         var names = new SortedDictionary<int, string>();
         string? first = null;
-        try
+        using (var doc = SceneJson.Parse(File.ReadAllText(file), problems))
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), SceneDescription.JsonOptions);
-            var root = doc.RootElement;
+            var root = doc?.RootElement ?? default;
+            if (doc is null) problems.ThrowIfAny();
             if (root.ValueKind != JsonValueKind.Object) problems.Add("(file)", "expects {\"firstScene\": ..., \"scenes\": [...]}");
             else
             {
+                SceneJson.CheckDuplicateKeys(root, "(file)", problems);
                 foreach (var p in root.EnumerateObject())
                 {
                     if (p.Name == "firstScene" && p.Value.ValueKind == JsonValueKind.String) first = p.Value.GetString();
@@ -77,10 +78,6 @@ public sealed class JsonSceneSource(string folder) : ISceneSource
                     else problems.Add(p.Name, "unknown key or wrong kind of value (\"firstScene\": text, \"scenes\": list)");
                 }
             }
-        }
-        catch (JsonException e)
-        {
-            problems.Add($"line {e.LineNumber + 1}", "not valid JSON: " + e.Message);
         }
         int expected = 0;
         foreach (var index in names.Keys)

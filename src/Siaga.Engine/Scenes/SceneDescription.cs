@@ -16,8 +16,6 @@ public static class SceneDescription
     /// <summary>Name of the inactive holder of a scene's templates; its children are copied with <see cref="World.Clone"/>.</summary>
     public const string TemplatesHolderName = "(templates)";
 
-    internal static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     private static readonly string[] FileKeys = ["objects", "templates"];
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "transform", "components", "children"];
     private static readonly string[] TransformKeys = ["position", "rotation", "scale"];
@@ -27,7 +25,7 @@ public static class SceneDescription
     public static IReadOnlyList<SceneObject> Load(World world, string file, string? assetsFolder = null)
     {
         var problems = new SceneProblems(Path.GetFileName(file));
-        JsonDocument doc;
+        JsonDocument? doc;
         try
         {
             doc = SceneIncludes.Read(file, problems);
@@ -35,8 +33,9 @@ public static class SceneDescription
         catch (JsonException e)
         {
             problems.Add($"line {e.LineNumber + 1}", "not valid JSON: " + e.Message);
-            throw new SceneLoadException(problems.File, problems.List);
+            doc = null;
         }
+        if (doc is null) throw new SceneLoadException(problems.File, problems.List);
         using (doc)
         {
             return Load(world, doc.RootElement, problems, assetsFolder ?? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, "assets"));
@@ -54,6 +53,7 @@ public static class SceneDescription
             else
             {
                 CheckKeys(root, FileKeys, "(file)", problems);
+                SceneJson.CheckDuplicateKeys(root, "(file)", problems);
                 foreach (var o in Items(root, "objects", "(file)", problems)) if (Create(world, o.Value, null, "", o.Where, pending, problems) is { } made) roots.Add(made);
                 var tplItems = Items(root, "templates", "(file)", problems).ToList();
                 if (tplItems.Count > 0)
@@ -96,6 +96,7 @@ public static class SceneDescription
         }
         where = pathPrefix + name;
         CheckKeys(json, ObjectKeys, where, problems);
+        SceneJson.CheckDuplicateKeys(json, where, problems);
         var obj = world.CreateObject(name, parent?.Transform);
         if (Text(json, "tag", where, problems) is { } tag) obj.Tag = tag;
         if (json.TryGetProperty("layer", out var layer))
@@ -123,13 +124,18 @@ public static class SceneDescription
             return;
         }
         CheckKeys(json, TransformKeys, where, problems);
+        SceneJson.CheckDuplicateKeys(json, where, problems);
         if (json.TryGetProperty("position", out var p) && Floats(p, 3, $"{where}.position", problems) is { } pos)
             obj.Transform.LocalPosition = new Vector3(pos[0], pos[1], pos[2]);
         if (json.TryGetProperty("rotation", out var r) && Floats(r, 3, $"{where}.rotation", problems) is { } rot)
             obj.Transform.LocalRotation = Angles.Euler(rot[0], rot[1], rot[2]);
         if (json.TryGetProperty("scale", out var s))
         {
-            if (s.ValueKind == JsonValueKind.Number) obj.Transform.LocalScale = new Vector3((float)s.GetDouble());
+            if (s.ValueKind == JsonValueKind.Number)
+            {
+                if (SceneJson.TryFloat(s, out var uniform)) obj.Transform.LocalScale = new Vector3(uniform);
+                else problems.Add($"{where}.scale", SceneJson.TooLarge(s, "float"));
+            }
             else if (Floats(s, 3, $"{where}.scale", problems) is { } sc) obj.Transform.LocalScale = new Vector3(sc[0], sc[1], sc[2]);
         }
     }
@@ -155,6 +161,7 @@ public static class SceneDescription
             return;
         }
         where = $"{where[..where.LastIndexOf(' ')]} {type.Name}";
+        SceneJson.CheckDuplicateKeys(json, where, problems);
         Component component;
         try
         {
@@ -179,6 +186,7 @@ public static class SceneDescription
 
     private static void SetFields(SceneValueReader reader, Component component, JsonElement fields, string where)
     {
+        SceneJson.CheckDuplicateKeys(fields, where, reader.Problems);
         foreach (var p in fields.EnumerateObject())
         {
             var member = SceneMembers.Find(component.GetType(), p.Name);
@@ -213,10 +221,22 @@ public static class SceneDescription
 
     private static float[]? Floats(JsonElement json, int count, string where, SceneProblems problems)
     {
-        if (json.ValueKind == JsonValueKind.Array && json.GetArrayLength() == count && json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
-            return json.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
-        problems.Add(where, $"expects a list of {count} numbers");
-        return null;
+        if (json.ValueKind != JsonValueKind.Array || json.GetArrayLength() != count || !json.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
+        {
+            problems.Add(where, $"expects a list of {count} numbers");
+            return null;
+        }
+        var numbers = new float[count];
+        int i = 0;
+        foreach (var e in json.EnumerateArray())
+        {
+            if (!SceneJson.TryFloat(e, out numbers[i++]))
+            {
+                problems.Add(where, SceneJson.TooLarge(e, "float"));
+                return null;
+            }
+        }
+        return numbers;
     }
 
     private static void CheckKeys(JsonElement json, string[] known, string where, SceneProblems problems)

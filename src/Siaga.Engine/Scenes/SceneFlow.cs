@@ -40,6 +40,12 @@ public sealed class SceneFlow
     /// <summary>Raised after a scene has been loaded and its objects created.</summary>
     public event Action<LoadedScene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a requested scene could not be built (its name and the reason, a <see cref="SceneLoadException"/>
+    /// for a broken description); the current scene stays, so a host can tell the person at the screen.
+    /// </summary>
+    public event Action<string, Exception>? SceneLoadFailed;
+
     internal void StartUntitled() => Active = new LoadedScene("(untitled)", -1);
 
     public void AddSource(ISceneSource source) => sources.Add(source);
@@ -187,6 +193,7 @@ public sealed class SceneFlow
             deferral.Dispose();
             world.Logs.Error($"[SceneFlow] scene '{name}' could not be loaded; '{old?.Name}' stays: {e.Message}");
             if (rethrow) throw;
+            SceneLoadFailed?.Invoke(name, e);
             return false;
         }
         Active = scene;
@@ -195,6 +202,7 @@ public sealed class SceneFlow
             foreach (var root in world.Roots.ToArray()) if (root.Scene == old) world.DestroyNow(root);
             foreach (var o in old.Objects.ToArray()) world.DestroyNow(o);
             old.IsLoaded = false;
+            world.ForgetUnloadedScene();
         }
         deferral.Dispose();
         SceneStartContent.Add(world);

@@ -21,12 +21,13 @@ internal static class SceneIncludes
 
     /// <summary>
     /// Reads the scene file with its parts put in. Include problems are added to <paramref name="problems"/> and thrown
-    /// together; a file that is not valid JSON throws <see cref="JsonException"/>.
+    /// together; a file without includes that cannot be read as JSON gives none, with its problem added; a part or a
+    /// file with includes that is not valid JSON throws <see cref="JsonException"/>.
     /// </summary>
-    public static JsonDocument Read(string file, SceneProblems problems)
+    public static JsonDocument? Read(string file, SceneProblems problems)
     {
         var text = File.ReadAllText(file);
-        if (!text.Contains("\"" + IncludeKey + "\"", StringComparison.Ordinal)) return JsonDocument.Parse(text, SceneDescription.JsonOptions);
+        if (!text.Contains("\"" + IncludeKey + "\"", StringComparison.Ordinal)) return SceneJson.Parse(text, problems);
         var root = Parse(text, "(file)", problems, out _);
         if (root is JsonObject scene)
         {
@@ -35,7 +36,7 @@ internal static class SceneIncludes
             expander.ExpandFile(scene, full, "");
         }
         problems.ThrowIfAny();
-        return JsonDocument.Parse(root?.ToJsonString() ?? "null", SceneDescription.JsonOptions);
+        return JsonDocument.Parse(root?.ToJsonString() ?? "null", SceneJson.Options);
     }
 
     // The tree is built lazily: walking every object is what finds a key given twice.
@@ -48,7 +49,7 @@ internal static class SceneIncludes
     /// <summary>The file's tree; none and not <paramref name="ok"/>, with a problem, when an object in it gives a key twice.</summary>
     private static JsonNode? Parse(string text, string where, SceneProblems problems, out bool ok)
     {
-        var node = JsonNode.Parse(text, NodeOptions, SceneDescription.JsonOptions);
+        var node = JsonNode.Parse(text, NodeOptions, SceneJson.Options);
         try
         {
             Walk(node);

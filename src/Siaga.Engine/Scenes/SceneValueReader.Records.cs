@@ -117,15 +117,10 @@ internal sealed partial class SceneValueReader
             var assetProblems = new SceneProblems(Path.Combine("assets", name + ".json"));
             var reader = new SceneValueReader(world, assetProblems, paths: null, assetsFolder);
             reader.assetsBeingRead.UnionWith(assetsBeingRead);
-            bool ok;
-            try
+            bool ok = false;
+            using (var doc = SceneJson.Parse(File.ReadAllText(file), assetProblems))
             {
-                using var doc = JsonDocument.Parse(File.ReadAllText(file), SceneDescription.JsonOptions);
-                ok = reader.TryRead(doc.RootElement, type, null, null, Describe(type), out value);
-            }
-            catch (JsonException e)
-            {
-                ok = reader.Fail($"line {e.LineNumber + 1}", "not valid JSON: " + e.Message);
+                if (doc is not null) ok = reader.TryRead(doc.RootElement, type, null, null, Describe(type), out value);
             }
             problems.List.AddRange(assetProblems.List);
             if (!ok || value is null) return ok && Fail(where, $"data asset '{name}' is empty");

@@ -82,6 +82,7 @@ internal sealed partial class SceneValueReader
             Fail(where, $"expects a binding {{\"target\", \"operation\", ...}}, got {Kind(json)}");
             return null;
         }
+        if (!SceneJson.CheckDuplicateKeys(json, where, problems)) return null;
         foreach (var p in json.EnumerateObject())
         {
             if (!BindingKeys.Contains(p.Name))

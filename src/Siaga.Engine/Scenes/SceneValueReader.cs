@@ -27,6 +27,7 @@ internal sealed partial class SceneValueReader(World world, SceneProblems proble
     public bool TryRead(JsonElement json, Type type, object? existing, SceneObject? here, string where, out object? value)
     {
         value = null;
+        if (!SceneJson.CheckDuplicateKeys(json, where, problems)) return false;
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying is not null)
         {
@@ -133,8 +134,18 @@ internal sealed partial class SceneValueReader(World world, SceneProblems proble
             catch (OverflowException) { return Fail(where, $"{whole} is out of range for {type.Name}"); }
             return true;
         }
-        var d = json.GetDouble();
-        value = type == typeof(float) ? (float)d : type == typeof(decimal) ? (decimal)d : d;
+        if (!SceneJson.TryDouble(json, out var d)) return Fail(where, SceneJson.TooLarge(json, type));
+        if (type == typeof(float))
+        {
+            if (!SceneJson.TryFloat(json, out var f)) return Fail(where, SceneJson.TooLarge(json, type));
+            value = f;
+        }
+        else if (type == typeof(decimal))
+        {
+            if (Math.Abs(d) >= (double)decimal.MaxValue) return Fail(where, SceneJson.TooLarge(json, type));
+            value = (decimal)d;
+        }
+        else value = d;
         return true;
     }
 
@@ -147,7 +158,8 @@ internal sealed partial class SceneValueReader(World world, SceneProblems proble
         foreach (var item in json.EnumerateArray())
         {
             if (item.ValueKind != JsonValueKind.Number) return Fail(where, $"expects numbers, got {Kind(item)}");
-            list.Add((float)item.GetDouble());
+            if (!SceneJson.TryFloat(item, out var f)) return Fail(where, SceneJson.TooLarge(item, "float"));
+            list.Add(f);
         }
         numbers = [.. list];
         return true;

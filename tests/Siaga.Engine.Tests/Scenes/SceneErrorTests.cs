@@ -49,6 +49,23 @@ public sealed class SceneErrorTests : IDisposable
         { Probe("'onFired': [ { 'target': 'A', 'operation': 'SetActive' } ]"), "SetActive needs a true or false \"argument\"" },
         { Probe("'onFired': [ { 'target': 'A', 'operation': 'Ping', 'args': 1 } ]"), "unknown key 'args' in a binding" },
         { Probe("'onFired': [ { 'target': 'A/B', 'operation': 'Mood', 'argument': 'Sad' } ]"), "onFired[0].argument: unknown ProbeMood 'Sad'" },
+        { Probe("'speed': 1e39"), "A/B LoaderProbe.speed: the number 1e39 is too large for a float" },
+        { Probe("'precise': 1e400"), "A/B LoaderProbe.precise: the number 1e400 is too large for a double" },
+        { Probe("'precise': -1e400"), "LoaderProbe.precise: the number -1e400 is too large for a double" },
+        { Probe("'v3': [0, 1e39, 0]"), "LoaderProbe.v3: the number 1e39 is too large for a float" },
+        { Probe("'tint': [1, 1e39, 0, 1]"), "LoaderProbe.tint: the number 1e39 is too large for a float" },
+        { Probe("'Weights': { 'wind': 1e40 }"), "LoaderProbe.Weights.wind: the number 1e40 is too large for a float" },
+        { "{ 'objects': [ { 'name': 'A', 'transform': { 'position': [0, 1e39, 0] } } ] }", "A transform.position: the number 1e39 is too large for a float" },
+        { "{ 'objects': [ { 'name': 'A', 'transform': { 'scale': 1e39 } } ] }", "A transform.scale: the number 1e39 is too large for a float" },
+        { Probe("'count': 1, 'count': 2"), "A/B LoaderProbe.count: given more than once" },
+        { Probe("'single': { 'label': 'a', 'label': 'b' }"), "LoaderProbe.single.label: given more than once" },
+        { Probe("'Weights': { 'wind': 1, 'wind': 2 }"), "LoaderProbe.Weights.wind: given more than once" },
+        { Probe("'target': { 'ref': 'A', 'ref': 'A/B' }"), "LoaderProbe.target.ref: given more than once" },
+        { Probe("'onFired': [ { 'target': 'A/B', 'operation': 'Ping', 'operation': 'Nope' } ]"), "LoaderProbe.onFired[0].operation: given more than once" },
+        { "{ 'objects': [ { 'name': 'A', 'active': true, 'active': false } ] }", "Broken.json: A.active: given more than once" },
+        { "{ 'objects': [ { 'name': 'A', 'transform': { 'scale': 1, 'scale': 2 } } ] }", "A transform.scale: given more than once" },
+        { "{ 'objects': [ { 'name': 'A', 'components': [ { 'type': 'LoaderProbe', 'enabled': true, 'enabled': false } ] } ] }", "A LoaderProbe.enabled: given more than once" },
+        { "{ 'objects': [], 'objects': [] }", "Broken.json: (file).objects: given more than once" },
     };
 
     [Theory]
@@ -60,6 +77,36 @@ public sealed class SceneErrorTests : IDisposable
         var e = Assert.Throws<SceneLoadException>(() => test.World.Scenes.LoadNow("Broken"));
         Assert.Contains(e.Problems, p => p.Contains(expected, StringComparison.Ordinal));
         Assert.Contains(expected.Split(':')[^1].Trim(), e.Message, StringComparison.Ordinal);
+    }
+
+    private static string Nested(int levels) =>
+        "{ 'objects': [ " + string.Concat(Enumerable.Range(0, levels).Select(i => $"{{ 'name': 'L{i}', 'children': [ "))
+        + string.Concat(Enumerable.Repeat(" ] }", levels)) + " ] }";
+
+    [Fact]
+    public void A_deep_hierarchy_loads_and_one_past_the_limit_is_refused_for_its_depth()
+    {
+        folder.Scene("Deep", Nested(100)).Scene("TooDeep", Nested(200));
+        test.World.Scenes.AddSource(folder.Source);
+        test.World.Scenes.LoadNow("Deep");
+        Assert.NotNull(test.World.FindIncludingInactive("L99"));
+
+        var e = Assert.Throws<SceneLoadException>(() => test.World.Scenes.LoadNow("TooDeep"));
+        var problem = Assert.Single(e.Problems);
+        Assert.Contains("TooDeep.json: line 1: nested deeper than", problem, StringComparison.Ordinal);
+        Assert.DoesNotContain("not valid JSON", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_largest_numbers_that_fit_still_load()
+    {
+        folder.Scene("Big", Probe("'speed': 3.4e38, 'precise': 1.7e308, 'v3': [-3.4e38, 0, 3.4e38]"));
+        test.World.Scenes.AddSource(folder.Source);
+        test.World.Scenes.LoadNow("Big");
+        var probe = test.World.Find("A/B")!.FindComponent<LoaderProbe>()!;
+        Assert.Equal(3.4e38f, probe.speed);
+        Assert.Equal(1.7e308, probe.precise);
+        Assert.Equal(3.4e38f, probe.v3.Z);
     }
 
     [Fact]
@@ -93,6 +140,25 @@ public sealed class SceneErrorTests : IDisposable
         Assert.True(test.Logged("scene 'Broken' could not be loaded; 'Good' stays"));
         Assert.True(test.Logged("LoaderProbe.nope: unknown field"));
         Assert.NotNull(test.World.Find("Kept"));
+    }
+
+    [Fact]
+    public void A_broken_scene_requested_in_a_frame_is_announced_with_its_problems_so_the_host_can_say_so()
+    {
+        folder.Scene("Broken", Probe("'nope': 1")).Scene("Good", "{ 'objects': [ { 'name': 'Kept' } ] }");
+        test.World.Scenes.AddSource(folder.Source);
+        test.World.Scenes.LoadNow("Good");
+        var failed = new List<(string Scene, Exception Reason)>();
+        test.World.Scenes.SceneLoadFailed += (name, e) => failed.Add((name, e));
+        Assert.Throws<SceneLoadException>(() => test.World.Scenes.LoadNow("Broken"));
+        Assert.Empty(failed);
+
+        test.World.Scenes.Load("Broken");
+        test.Step();
+        var (scene, reason) = Assert.Single(failed);
+        Assert.Equal("Broken", scene);
+        Assert.Contains("LoaderProbe.nope", Assert.Single(Assert.IsType<SceneLoadException>(reason).Problems));
+        Assert.Equal("Good", test.World.Scenes.ActiveName);
     }
 
     [Fact]

@@ -152,6 +152,26 @@ public sealed class TsunamiForceZoneTests : IDisposable
         Assert.Equal(0.5f, hurt.Taken, 4);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Every_physics_step_inside_counts_once_from_the_first(int stepsInside)
+    {
+        var zone = Zone(z => { z.applyDamage = true; z.damping = 1f; z.upwardPush = 0f; });
+        zone.UpdateZone(Vector3.Zero, Vector3.UnitZ, 12f, 6f, 0f);
+        tw.Step();
+        var (body, col) = Body(Vector3.Zero);
+        body.UseGravity = false;
+        body.Transform.Position = new Vector3(0, 0, 6);
+        var hurt = col.Owner.AddComponent<Hurtable>();
+        tw.Step(stepsInside);
+        body.Transform.Position = new Vector3(0, 0, 100);
+        body.Velocity = Vector3.Zero;
+        tw.Step(2);
+        Assert.Equal(0.5f * stepsInside, hurt.Taken, 4);
+        Assert.Equal(2f, body.Drag);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 4);

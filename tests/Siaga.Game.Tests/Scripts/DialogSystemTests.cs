@@ -271,6 +271,23 @@ public sealed class DialogSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_binding_the_scene_put_on_the_answer_template_does_not_run_with_the_answers()
+    {
+        var dialog = Dialog("", Say(CharacterSide.Left, "Guru", ""), Quiz(CharacterSide.Right, "Q", 1, "A", "B"), Say(CharacterSide.Left, "Sesudah", ""));
+        template.FindComponent<Button>()!.OnClick.AddBinding(new SceneBinding("DialogSystem.OnNextButtonClicked", dialog, null, false,
+            (target, _) => ((DialogSystem)target).OnNextButtonClicked()));
+        test.StepSeconds(1f);
+        Press(Key.N);
+        Assert.True(quizPanel.ActiveSelf);
+
+        AnswerButtons()[0].Click();
+        test.Step();
+        Assert.Equal("Guru", name.Text);
+        Assert.All(AnswerButtons(), b => Assert.Empty(b.OnClick.Bindings));
+        Assert.Single(template.FindComponent<Button>()!.OnClick.Bindings);
+    }
+
+    [Fact]
     public void A_second_quiz_replaces_the_buttons_of_the_first()
     {
         Dialog("", Quiz(CharacterSide.Right, "Q1", 0, "A", "B", "C"), Quiz(CharacterSide.Right, "Q2", 0, "X", "Y"));

@@ -1,3 +1,4 @@
+using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Core;
@@ -85,14 +86,30 @@ public sealed class PlayerStatusUITests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(-10f)]
-    public void A_maximum_of_zero_or_less_shows_an_empty_bar_not_nan(float maximum)
+    public void A_maximum_of_zero_or_less_shows_an_empty_bar_not_nan_and_warns_once_per_bar(float maximum)
     {
-        test.Spawn<PlayerStats>("Player", p => { p.maxHealth = maximum; p.maxStamina = maximum; });
+        var stats = test.Spawn<PlayerStats>("Player", p => { p.maxHealth = maximum; p.maxStamina = maximum; });
         var bars = SpawnBars();
         Assert.Equal(0f, bars.Health.Value);
         Assert.Equal(0f, bars.Stamina.Value);
         Assert.Equal(bars.Ui.healthLowColor, bars.Fill.Colour);
         Assert.False(float.IsNaN(bars.Fill.Colour.R));
+
+        stats.TakeDamage(1f);
+        stats.DrainStamina(1f);
+        bars.Ui.Enabled = false;
+        bars.Ui.Enabled = true;
+        var warnings = test.Lines(LogLevel.Warning).ToList();
+        Assert.Single(warnings, w => w.StartsWith("[PlayerStatusUI]", StringComparison.Ordinal) && w.Contains("maxHealth", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.StartsWith("[PlayerStatusUI]", StringComparison.Ordinal) && w.Contains("maxStamina", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_positive_maximum_warns_nothing()
+    {
+        test.Spawn<PlayerStats>("Player");
+        SpawnBars();
+        Assert.Empty(test.Lines(LogLevel.Warning));
     }
 
     [Fact]

@@ -48,6 +48,8 @@ public sealed class TsunamiForceZone : Component
         Transform.LocalPosition += new Vector3(0f, 0f, thickness * 0.5f);
     }
 
+    // The engine says "entered" on the first step inside and "still inside" on each later one: together, every step once.
+    protected override void OnTriggerEntered(Collider other) => ActOnContact(other);
     protected override void OnTriggerStaying(Collider other) => ActOnContact(other);
 
     /// <summary>One physics step's effect on one collider inside the zone: slows and pushes its body, damages its object.</summary>

@@ -30,6 +30,9 @@ public sealed class PlayerStatusUI : Component
     public Colour staminaColor = new(1f, 0.92156863f, 0.015686275f, 1f);
     public Colour moralityColor = new(0f, 1f, 1f, 1f);
 
+    private bool warnedHealthMaximum;
+    private bool warnedStaminaMaximum;
+
     protected override void OnEnabled()
     {
         // Vitals registered after this moment go unnoticed until the bars are enabled again.
@@ -55,9 +58,11 @@ public sealed class PlayerStatusUI : Component
 
     private void OnHealthChanged(float value)
     {
-        float ratio = Ratio(value, PlayerStats.Instance?.maxHealth ?? FallbackMaximum);
+        float maximum = PlayerStats.Instance?.maxHealth ?? FallbackMaximum;
+        float ratio = Ratio(value, maximum);
         if (Live.Is(healthBar))
         {
+            WarnOnceIfUnusable(maximum, "maxHealth", "health", ref warnedHealthMaximum);
             healthBar!.Value = ratio;
             if (Live.Is(healthBar.Fill)) healthBar.Fill!.Colour = Colour.Lerp(healthLowColor, healthOKColor, ratio);
         }
@@ -66,7 +71,12 @@ public sealed class PlayerStatusUI : Component
 
     private void OnStaminaChanged(float value)
     {
-        if (Live.Is(staminaBar)) staminaBar!.Value = Ratio(value, PlayerStats.Instance?.maxStamina ?? FallbackMaximum);
+        if (Live.Is(staminaBar))
+        {
+            float maximum = PlayerStats.Instance?.maxStamina ?? FallbackMaximum;
+            WarnOnceIfUnusable(maximum, "maxStamina", "stamina", ref warnedStaminaMaximum);
+            staminaBar!.Value = Ratio(value, maximum);
+        }
         if (Live.Is(staminaText)) staminaText!.Text = "⚡ " + Whole(value);
     }
 
@@ -79,6 +89,15 @@ public sealed class PlayerStatusUI : Component
     private void OnRescuedChanged(int value)
     {
         if (Live.Is(rescueText)) rescueText!.Text = "👥 " + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // A designer who sees an empty bar finds the reason in the log, once per bar rather than on every change.
+    private void WarnOnceIfUnusable(float maximum, string field, string bar, ref bool warned)
+    {
+        if (warned || (maximum > 0f && float.IsFinite(maximum))) return;
+        warned = true;
+        Log.Warning(string.Create(CultureInfo.InvariantCulture,
+            $"[PlayerStatusUI] PlayerStats.{field} is {maximum}, not above 0: the {bar} bar of '{Name}' stays empty."));
     }
 
     /// <summary>The value's share of the maximum; an empty bar when the maximum is 0 or less, never a bar of NaN.</summary>
