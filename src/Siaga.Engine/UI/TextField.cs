@@ -8,7 +8,8 @@ namespace Siaga.Engine.UI;
 /// A one-line text input: text, caret and selection (in UTF-16 units, never splitting a surrogate pair when typing),
 /// activation for typing. While focused it takes the frame's typed text and the Backspace, Delete, arrow, Home and End keys;
 /// Return or Escape ends the edit (Return also presses its panel's default button, <see cref="Button.IsDefault"/>), and
-/// Tab / Shift+Tab move the focus to the next / previous field of its panel. One field in the world has the focus at a time.
+/// Tab / Shift+Tab move the focus to the next / previous field of its panel. One field in the world has the focus at a time;
+/// while none has it, Tab (Shift+Tab) gives it to the first (last) field of the form in front of the student.
 /// </summary>
 public sealed class TextField : Selectable
 {
@@ -98,8 +99,13 @@ public sealed class TextField : Selectable
 
     protected internal override void OnFrame()
     {
-        if (!IsFocused || !IsInteractable || focusedByTabFrame == World.Time.Frame) return;
         var input = World.Input;
+        if (!IsFocused)
+        {
+            if (IsInteractable && input.WasPressedThisFrame(Key.Tab)) EnterFormInFront(ShiftHeld(input));
+            return;
+        }
+        if (!IsInteractable || focusedByTabFrame == World.Time.Frame) return;
         if (input.WasPressedThisFrame(Key.Return) || input.WasPressedThisFrame(Key.KeypadEnter))
         {
             Deactivate();
@@ -113,8 +119,7 @@ public sealed class TextField : Selectable
         }
         if (input.WasPressedThisFrame(Key.Tab))
         {
-            bool back = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
-            if (Neighbour(back) is { } next) next.FocusByKeyboard();
+            if (Neighbour(ShiftHeld(input)) is { } next) next.FocusByKeyboard();
             return;
         }
         if (input.TypedText.Length > 0) Insert(Printable(input.TypedText));
@@ -124,6 +129,19 @@ public sealed class TextField : Selectable
         if (input.WasPressedThisFrame(Key.RightArrow)) PlaceCaret(HasSelection ? SelectionEnd : StepForward(CaretPosition));
         if (input.WasPressedThisFrame(Key.Home)) PlaceCaret(0);
         if (input.WasPressedThisFrame(Key.End)) PlaceCaret(text.Length);
+    }
+
+    private static bool ShiftHeld(InputState input) => input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+
+    /// <summary>
+    /// Tab with no field focused: the first (or, going back, the last) field of the form in front takes the focus. Every
+    /// unfocused field hears the key; the first to act focuses one, and the others then find a focused field and leave it.
+    /// </summary>
+    private void EnterFormInFront(bool back)
+    {
+        if (Focused(World) is not null) return;
+        var fields = FormInFront.Fields(World);
+        if (fields.Count > 0) (back ? fields[^1] : fields[0]).FocusByKeyboard();
     }
 
     /// <summary>

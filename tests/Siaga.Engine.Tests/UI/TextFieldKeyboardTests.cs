@@ -1,6 +1,8 @@
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Input;
+using Siaga.Engine.Maths;
+using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Testing;
 
@@ -99,6 +101,68 @@ public sealed class TextFieldKeyboardTests : IDisposable
         fields["z"].Activate();
         Press(Key.Return);
         Assert.Empty(clicks);
+    }
+
+    /// <summary>The student's eye: a main camera at the origin looking at a point.</summary>
+    private void LookAt(Vector3 target)
+    {
+        var eye = test.World.CreateObject("Main Camera");
+        eye.Tag = "MainCamera";
+        eye.Transform.Rotation = Orientation.LookRotation(target);
+        eye.AddComponent<Camera>();
+    }
+
+    [Theory]
+    [InlineData(0f, false, false, "a")]
+    [InlineData(0f, true, false, "c")]
+    [InlineData(0f, false, true, "a")]
+    [InlineData(10f, false, false, "z")]
+    [InlineData(10f, true, true, "z")]
+    public void Tab_with_no_field_focused_enters_the_form_in_front_so_typing_goes_on(float lookX, bool shift, bool afterEscape, string to)
+    {
+        var (_, fields) = Form();
+        LookAt(new Vector3(lookX, 0, 3));
+        test.Step();
+        if (afterEscape)
+        {
+            fields["b"].Activate();
+            Press(Key.Escape);
+        }
+        test.World.Input.TypedText = "lost";
+        test.Step();
+
+        Press(Key.Tab, shift);
+        test.World.Input.TypedText = "x";
+        test.Step();
+
+        Assert.Equal([to], fields.Where(f => f.Value.IsFocused).Select(f => f.Key));
+        Assert.Equal("x", fields[to].Text);
+        Assert.All(fields.Where(f => f.Key != to), f => Assert.Equal("", f.Value.Text));
+        if (to != "z") Assert.Equal(["chose " + to], clicks);
+    }
+
+    [Fact]
+    public void Tab_with_no_field_focused_and_no_form_in_front_focuses_nothing()
+    {
+        var (_, fields) = Form();
+        LookAt(new Vector3(0, 0, -3));
+        Press(Key.Tab);
+        Assert.DoesNotContain(fields.Values, f => f.IsFocused);
+    }
+
+    [Fact]
+    public void A_screen_form_is_in_front_of_every_world_panel()
+    {
+        var (_, fields) = Form();
+        LookAt(new Vector3(0, 0, 3));
+        var screen = UiKit.ScreenPanel(test.World, "screen");
+        var s1 = UiKit.Element(screen, "s1", 0, 100, 200, 40).AddComponent<TextField>();
+        var s2 = UiKit.Element(screen, "s2", 0, 50, 200, 40).AddComponent<TextField>();
+
+        Press(Key.Tab, shift: true);
+
+        Assert.True(s2.IsFocused);
+        Assert.False(s1.IsFocused || fields["c"].IsFocused);
     }
 
     private sealed class TypingKey : Component, IKeepsTypingFocus;

@@ -70,6 +70,31 @@ public sealed class LoginFormKeyboardTests
         Assert.Null(test.World.Find(from.Replace("/Input", "/Marker")));
     }
 
+    [Theory]
+    [InlineData(false, false, Nim)]
+    [InlineData(false, true, Kelas)]
+    [InlineData(true, false, Nim)]
+    [InlineData(true, true, Kelas)]
+    public void Tab_with_no_field_focused_enters_the_form_and_typing_goes_on(bool afterEscape, bool shift, string to)
+    {
+        using var test = ShippedScenes.AtLogin();
+        if (afterEscape)
+        {
+            test.PointAndClick(Nama);
+            Press(test, Key.Escape);
+        }
+        test.TypeOnKeyboard("q");
+        Assert.Null(TextField.Focused(test.World));
+
+        Press(test, Key.Tab, shift);
+        test.TypeOnKeyboard("Ani");
+
+        Assert.True(test.Get<TextField>(to).IsFocused);
+        Assert.Equal("Ani", test.Get<TextField>(to).Text);
+        Assert.True(test.World.Find(to.Replace("/Input", "/Marker")) is not null, "the marker did not follow the focus");
+        foreach (var other in new[] { Nim, Nama, Kelas }.Where(f => f != to)) Assert.Equal("", test.Get<TextField>(other).Text);
+    }
+
     [Fact]
     public void Return_in_a_filled_form_presses_start_and_signs_the_student_in()
     {

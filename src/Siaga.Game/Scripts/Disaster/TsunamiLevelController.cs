@@ -86,7 +86,7 @@ public sealed partial class TsunamiLevelController : Component
 
     protected override void OnFrame()
     {
-        if (!IsOperational) return;
+        if (!IsOperational || WaterTestMode.IsIdle(testMode, _lastTestModeState)) return;
         WaterTestMode.Run(World.Input, testMode, ref _lastTestModeState, Tag, "Memulai Tsunami.", StartTsunami, ResetToMin,
             (testTsunamiKey, "Memulai Tsunami.", StartTsunami),
             (testRiseKey, "Memulai auto rise.", StartAutoRise),

@@ -62,7 +62,7 @@ public sealed class WaterLevelController : Component
 
     protected override void OnFrame()
     {
-        if (!IsOperational) return;
+        if (!IsOperational || WaterTestMode.IsIdle(testMode, _lastTestModeState)) return;
         WaterTestMode.Run(World.Input, testMode, ref _lastTestModeState, Tag, "Memulai auto rise.", StartAutoRise, ResetToMin,
             (testRiseKey, "Memulai auto rise.", StartAutoRise),
             (testStopKey, "Menghentikan auto rise.", StopAuto),

@@ -7,6 +7,12 @@ namespace Siaga.Game.Disaster;
 internal static class WaterTestMode
 {
     /// <summary>
+    /// Whether test mode is off and was off last frame, so a frame has nothing to do: callers check this before
+    /// <see cref="Run"/>, whose actions and key table would otherwise be built every frame of a normal run.
+    /// </summary>
+    public static bool IsIdle(bool testMode, bool lastSeen) => !testMode && !lastSeen;
+
+    /// <summary>
     /// One frame of test mode: the switch watched (see <see cref="WatchSwitch"/>), then, while it is on, each key that went
     /// down this frame handled in the order given.
     /// </summary>
