@@ -55,20 +55,11 @@ public sealed class HelpOverlay(UiPainter painter) : IDisposable
         if (!Visible) return;
         var page = HelpPages.All[Page];
         texture.Update(painter, Width, HeightOf(page), Build(page));
-        var t = texture.Texture;
-        var at = Placement(new Vector2(t.Width, t.Height), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), at, Vector2.Zero, 0f, Color.White);
-        Raylib.EndBlendMode();
+        texture.DrawCentred(WindowShare);
     }
 
     /// <summary>Where a page of <paramref name="size"/> is drawn in a window (y down): centred, shrunk to fit, never enlarged.</summary>
-    public static Rectangle Placement(Vector2 size, Vector2 window)
-    {
-        float scale = MathF.Min(1f, MathF.Min(window.X * WindowShare / size.X, window.Y * WindowShare / size.Y));
-        var shown = size * scale;
-        return new Rectangle((window.X - shown.X) / 2f, (window.Y - shown.Y) / 2f, shown.X, shown.Y);
-    }
+    public static Rectangle Placement(Vector2 size, Vector2 window) => PaintedTexture.Fit(size, window, WindowShare);
 
     public void Dispose() => texture.Dispose();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Siaga.Engine.UI;
 using SkiaSharp;
@@ -85,13 +86,24 @@ public sealed class PaintedTexture : IDisposable
     }
 
     /// <summary>Draws the texture in the middle of the window (its top kept on screen), as an overlay over the frame.</summary>
-    public void DrawCentred()
+    /// <summary>
+    /// Draws the picture centred in the window, shrunk to fit <paramref name="windowShare"/> of it if need be, never enlarged.
+    /// </summary>
+    public void DrawCentred(float windowShare = 1f)
     {
         var t = Texture;
-        float x = (Raylib.GetScreenWidth() - t.Width) / 2f, y = MathF.Max(0f, (Raylib.GetScreenHeight() - t.Height) / 2f);
+        var at = Fit(new Vector2(t.Width, t.Height), new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), windowShare);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureV(t, new System.Numerics.Vector2(x, y), Color.White);
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), at, Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>Where a picture of <paramref name="size"/> is drawn in a window (y down): centred, shrunk to fit, never enlarged.</summary>
+    public static Rectangle Fit(Vector2 size, Vector2 window, float windowShare)
+    {
+        float scale = MathF.Min(1f, MathF.Min(window.X * windowShare / size.X, window.Y * windowShare / size.Y));
+        var shown = size * scale;
+        return new Rectangle((window.X - shown.X) / 2f, (window.Y - shown.Y) / 2f, shown.X, shown.Y);
     }
 
     public void Dispose() => Release();

@@ -80,7 +80,6 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
         };
         string? logFile = world.DataPath is null ? null : Path.Combine(world.DataPath, "siaga.log");
         var scene = world.Scenes.Active;
-        SceneEntered(world);
         bool escapeForScene = EscapeUse.SceneUsesEscape(world);
         int drawn = 0;
         while (!Raylib.WindowShouldClose())
@@ -106,7 +105,6 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
             if (world.Scenes.Active != scene)
             {
                 scene = world.Scenes.Active;
-                SceneEntered(world);
                 escapeForScene = EscapeUse.SceneUsesEscape(world);
             }
             if (!mode.DrawsThisFrame) continue;
@@ -133,11 +131,6 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
         if ((w, h) == (options.WindowWidth, options.WindowHeight)) return;
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
-    }
-
-    private static void SceneEntered(World world)
-    {
-        PointerAim.Ensure(world);
     }
 
     /// <summary>Saves what has been drawn this frame (before the buffers swap, so the picture is this frame's).</summary>
