@@ -10,13 +10,13 @@ namespace Siaga.Bench.Desktop;
 /// <summary>
 /// The least a raylib program must do for the same picture: a box at every shape of the scene (its place, size and
 /// colour, read once) and a 16,000-vertex mesh whose positions, normals and colours are sent again every frame, seen
-/// from the scene's head camera.
+/// from where the scene's head camera is at that frame, so both loops draw the same view.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
     private const int MeshCells = 126; // 127 x 127 = 16,129 vertices, about the water grid's size
     private readonly List<(Vector3 At, Vector3 Size, Color Colour)> boxes = [];
-    private readonly RlCamera camera;
+    private readonly World world;
     private readonly Vector3[] positions;
     private readonly Vector3[] normals;
     private readonly Color[] colours;
@@ -31,10 +31,7 @@ public sealed class BareLoop : IDisposable
             var t = shape.Transform;
             boxes.Add((DrawSpace.Point(t.Position), t.LossyScale, ToRaylib(shape.Material.Colour)));
         }
-        var head = Camera.Main(world);
-        var eye = head?.Transform.Position ?? new Vector3(0, 1.6f, 0);
-        var forward = head?.Transform.Forward ?? Vector3.UnitZ;
-        camera = new RlCamera(DrawSpace.Point(eye), DrawSpace.Point(eye + forward), Vector3.UnitY, head?.FieldOfView ?? 60f, CameraProjection.Perspective);
+        this.world = world;
 
         int side = MeshCells + 1;
         positions = new Vector3[side * side];
@@ -73,7 +70,10 @@ public sealed class BareLoop : IDisposable
         fixed (Vector3* n = normals) Raylib.UpdateMeshBuffer(mesh, 2, n, normals.Length * sizeof(Vector3), 0);
         fixed (Color* c = colours) Raylib.UpdateMeshBuffer(mesh, 3, c, colours.Length * sizeof(Color), 0);
 
-        Raylib.BeginMode3D(camera);
+        var head = Camera.Main(world);
+        var eye = head?.Transform.Position ?? new Vector3(0, 1.6f, 0);
+        var forward = head?.Transform.Forward ?? Vector3.UnitZ;
+        Raylib.BeginMode3D(new RlCamera(DrawSpace.Point(eye), DrawSpace.Point(eye + forward), Vector3.UnitY, head?.FieldOfView ?? 60f, CameraProjection.Perspective));
         foreach (var (at, size, colour) in boxes) Raylib.DrawCubeV(at, size, colour);
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
         Raylib.EndMode3D();

@@ -68,18 +68,27 @@ public static class DesktopFrameBench
             using var sprites = new SpriteImages(assets, scenario.World.Logs.Warning);
             using var renderer = new SceneRenderer(new UiPainter(text, sprites));
             using var loop = new BareLoop(scenario.World);
+            var walk = new StudentWalk(scenario, frames);
             void Real()
             {
-                scenario.Step();
+                walk.Step();
                 renderer.Draw(scenario.World);
             }
             // The program's frame as the program draws it (its views clear only what they need); the bare loop clears.
+            walk.Begin();
             Warm(Real, clearColour: false);
             Warm(loop.Frame, clearColour: true);
-            for (int round = 0; round < Rounds; round++) rounds.Add(Round(frames, Real, loop.Frame));
-            if (screenshot is not null) Screenshot(renderer, scenario, screenshot);
-            Profile(frames, scenario, renderer, profile);
-            Report(scenario, frames, rounds, loop, profile);
+            var ends = new List<string>();
+            for (int round = 0; round < Rounds; round++)
+            {
+                walk.Begin();
+                rounds.Add(Round(frames, Real, loop.Frame));
+                ends.Add(walk.Where());
+            }
+            if (screenshot is not null) Screenshots(renderer, walk, frames, screenshot);
+            walk.Begin();
+            Profile(frames, walk, scenario, renderer, profile);
+            Report(scenario, frames, rounds, ends, loop, profile);
         }
         finally
         {
@@ -88,12 +97,27 @@ public static class DesktopFrameBench
         return 0;
     }
 
-    /// <summary>One more frame of the real renderer saved to a file, to see what the timed frames looked like.</summary>
-    private static void Screenshot(SceneRenderer renderer, RunningScenario scenario, string file)
+    /// <summary>
+    /// The walk of a round again, with the frame before the student turns round and the round's last frame saved
+    /// beside <paramref name="file"/> ("-sea" and "-town" added to its name), to see what the timed frames drew.
+    /// </summary>
+    private static void Screenshots(SceneRenderer renderer, StudentWalk walk, int frames, string file)
+    {
+        walk.Begin();
+        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, Path.GetFileNameWithoutExtension(file));
+        for (int i = 0; i < frames; i++)
+        {
+            string? shot = i == frames / 2 - 1 ? stem + "-sea.png" : i == frames - 1 ? stem + "-town.png" : null;
+            if (shot is null) Frame(() => { walk.Step(); renderer.Draw(walk.World); }, clearColour: false);
+            else Screenshot(renderer, walk, shot);
+        }
+    }
+
+    private static void Screenshot(SceneRenderer renderer, StudentWalk walk, string file)
     {
         Raylib.BeginDrawing();
-        scenario.Step();
-        renderer.Draw(scenario.World);
+        walk.Step();
+        renderer.Draw(walk.World);
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.GetFullPath(file));
@@ -144,13 +168,13 @@ public static class DesktopFrameBench
     }
 
     /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>
-    private static void Profile(int frames, RunningScenario scenario, SceneRenderer renderer, StageProfile profile)
+    private static void Profile(int frames, StudentWalk walk, RunningScenario scenario, SceneRenderer renderer, StageProfile profile)
     {
         renderer.StageEnded = profile.StageEnded;
         for (int i = 0; i < frames; i++)
         {
             profile.FrameStarted();
-            scenario.Step();
+            walk.Step();
             profile.StageEnded("world step");
             Raylib.BeginDrawing();
             renderer.Draw(scenario.World);
@@ -160,12 +184,14 @@ public static class DesktopFrameBench
         renderer.StageEnded = null;
     }
 
-    private static void Report(RunningScenario scenario, int frames, List<(Sample Real, Sample Bare)> rounds, BareLoop loop, StageProfile profile)
+    private static void Report(RunningScenario scenario, int frames, List<(Sample Real, Sample Bare)> rounds, List<string> ends, BareLoop loop, StageProfile profile)
     {
         var report = new BenchReport(Console.Out);
         report.Header(new BenchSettings(false, null));
         Console.WriteLine();
         Console.WriteLine($"desktop-frame: {Window.WindowWidth}x{Window.WindowHeight}, {Rounds} rounds of {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
+        Console.WriteLine($"each round starts the run again, walks {StudentWalk.LeadInSeconds:F0} s backing away from the sea undrawn, "
+            + "then is timed backing away for half its frames and walking towards the hill for the other half");
         var ratios = new List<double>();
         for (int i = 0; i < rounds.Count; i++)
         {
@@ -174,7 +200,7 @@ public static class DesktopFrameBench
             report.Line(new BenchResult($"round {i + 1}: bare raylib, {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
                 Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
             ratios.Add(real.Median / bare.Median);
-            report.Line(BenchResult.Remark($"round {i + 1}: ratio of medians", $"{ratios[^1]:F2}x"));
+            report.Line(BenchResult.Remark($"round {i + 1}: ratio of medians", $"{ratios[^1]:F2}x; {ends[i]} at its end"));
         }
         foreach (var (stage, figures) in profile.Stages())
             report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));

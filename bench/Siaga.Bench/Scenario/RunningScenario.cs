@@ -46,9 +46,25 @@ public sealed class RunningScenario : IDisposable
     public void Step()
     {
         walkClock += Frame;
-        World.Input.SetAxis("Horizontal", MathF.Cos(walkClock * WalkTurnRate));
-        World.Input.SetAxis("Vertical", MathF.Sin(walkClock * WalkTurnRate));
+        Step(new Vector2(MathF.Cos(walkClock * WalkTurnRate), MathF.Sin(walkClock * WalkTurnRate)));
+    }
+
+    /// <summary>One frame with the stick held as given: x sideways, y forward, relative to where the head looks.</summary>
+    public void Step(Vector2 stick)
+    {
+        World.Input.SetAxis("Horizontal", stick.X);
+        World.Input.SetAxis("Vertical", stick.Y);
         World.Step(Frame);
+    }
+
+    /// <summary>Loads the scenario scene again and steps it past the briefing and the countdown, as at the first start.</summary>
+    public void Restart()
+    {
+        if (!Source.StartsWith("scenes/", StringComparison.Ordinal))
+            throw new InvalidOperationException("only the scenario from the scene file can be started again");
+        walkClock = 0;
+        World.Scenes.LoadNow(SceneName);
+        Start();
     }
 
     // Radians per second: at the rig's walking speed a circle of about 8 m radius.

@@ -34,10 +34,13 @@ public static class MergedMesh
                 // Raylib's model matrices are column-major: transposed back, they move row vectors as System.Numerics does.
                 var m = Matrix4x4.Transpose(DrawSpace.Model(engineMatrix, local));
                 var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+                // A mirrored shape has its corners turned round, so every face of the merge is wound the same way.
+                bool mirrored = FaceCulling.Mirrors(m);
                 int corners = Corners(part);
                 for (int c = 0; c < corners; c++, at++)
                 {
-                    int k = part.Indices != null ? part.Indices[c] : c;
+                    int corner = mirrored ? c - c % 3 + 2 - c % 3 : c;
+                    int k = part.Indices != null ? part.Indices[corner] : corner;
                     var p = Vector3.Transform(new Vector3(part.Vertices[3 * k], part.Vertices[3 * k + 1], part.Vertices[3 * k + 2]), m);
                     var n = Vector3.TransformNormal(new Vector3(part.Normals[3 * k], part.Normals[3 * k + 1], part.Normals[3 * k + 2]), normalMatrix);
                     n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : n;

@@ -49,8 +49,10 @@ public sealed class SceneRenderer : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var head = Camera.Main(world);
         if (head is not null && head.TargetTexture is null) head.Aspect = (float)w / Math.Max(1, h);
+        view.StageEnded = StageEnded;
         view.Draw(world, head, w, h, Picture, v => DrawPointer(head, v));
-        StageEnded?.Invoke("3D view");
+        view.StageEnded = null;
+        StageEnded?.Invoke("3D view: pointer");
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.ScreenPanels(world))

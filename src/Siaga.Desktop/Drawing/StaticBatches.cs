@@ -24,7 +24,7 @@ public sealed class StaticBatches : IDisposable
     private long frame;
     private int sinceBuild = int.MaxValue / 2;
 
-    /// <summary>The merged meshes, each with the layer it draws on and whether it is lit.</summary>
+    /// <summary>The merged meshes, each with the layer it draws on, whether it is lit and whether it holds closed shapes.</summary>
     public IReadOnlyList<Batch> Batches => batches;
 
     /// <summary>Whether a shape is drawn by a merged mesh this frame (and so must not be drawn on its own).</summary>
@@ -69,17 +69,17 @@ public sealed class StaticBatches : IDisposable
     {
         sinceBuild = 0;
         members.Clear();
-        var groups = new Dictionary<(int Layer, bool Unlit), List<Look>>();
+        var groups = new Dictionary<(int Layer, bool Unlit, bool Closed), List<Look>>();
         foreach (var (shape, track) in tracks)
         {
             if (track.SeenFrame != frame || !Settled(track)) continue;
             members.Add(shape);
-            var group = (track.Look.Layer, track.Look.Unlit);
+            var group = (track.Look.Layer, track.Look.Unlit, FaceCulling.IsClosed(track.Look.Kind));
             if (!groups.TryGetValue(group, out var looks)) groups[group] = looks = [];
             looks.Add(track.Look);
         }
         Unload();
-        foreach (var ((layer, unlit), looks) in groups) batches.Add(new Batch(layer, unlit, MergedMesh.Build(looks, meshes)));
+        foreach (var ((layer, unlit, closed), looks) in groups) batches.Add(new Batch(layer, unlit, closed, MergedMesh.Build(looks, meshes)));
     }
 
     /// <summary>Shapes destroyed or long switched off are dropped from the tracks.</summary>
@@ -98,7 +98,8 @@ public sealed class StaticBatches : IDisposable
 
     public void Dispose() => Unload();
 
-    public readonly record struct Batch(int Layer, bool Unlit, Mesh Mesh);
+    /// <summary>A merged mesh; closed ones hold only closed shapes, all wound as if none were mirrored.</summary>
+    public readonly record struct Batch(int Layer, bool Unlit, bool Closed, Mesh Mesh);
 
     /// <summary>What a shape looks like where it stands: when any of it changes, a merge holding it is out of date.</summary>
     public readonly record struct Look(Matrix4x4 Placed, uint Colour, bool Unlit, int Layer, ShapeKind Kind);

@@ -12,7 +12,8 @@ namespace Siaga.Desktop.Drawing;
 /// <summary>
 /// Draws the world as one camera sees it, into whatever is being drawn to (the window or a camera's texture): the sky
 /// (or the camera's solid clear colour) behind everything opaque, shapes lit by the scene's directional light with ambient and fog, water, lines,
-/// particles and world panels. Switched-off shapes and objects not active in the scene are left out, as are layers the
+/// particles and world panels. Opaque closed shapes are drawn without their far sides, round ones with as many corners
+/// as the size they show at needs. Switched-off shapes and objects not active in the scene are left out, as are layers the
 /// camera does not draw and shapes outside its view or lost in fog.
 /// </summary>
 public sealed class WorldView : IDisposable
@@ -31,7 +32,11 @@ public sealed class WorldView : IDisposable
     private readonly SilhouetteShader silhouette = new();
     private static readonly Color BoardBack = new(72, 76, 80, 255);
     private RlMaterial material;
+    private ScreenSize pixels;
     private RlMaterial waterMaterial;
+
+    /// <summary>Told the name of each part of the view as it ends (the bench times them; nothing listens otherwise).</summary>
+    public Action<string>? StageEnded { get; set; }
 
     public WorldView()
     {
@@ -79,6 +84,7 @@ public sealed class WorldView : IDisposable
         bool Shows(SceneObject o) => camera is null || camera.Draws(o.Layer);
 
         var culling = new ViewCulling(view, (float)width / Math.Max(1, height), MathF.Max(0f, air?.FogDensity ?? new Atmosphere().FogDensity));
+        pixels = new ScreenSize(view, height);
         opaque.Clear();
         seeThrough.Clear();
         foreach (var (s, placed) in drawable)
@@ -91,17 +97,23 @@ public sealed class WorldView : IDisposable
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
         DrawBatches(camera, air?.FogDensity ?? new Atmosphere().FogDensity);
-        foreach (var (s, placed) in opaque) DrawShape(s, placed);
+        StageEnded?.Invoke("3D view: still shapes merged");
+        foreach (var (s, placed) in opaque) DrawShape(s, placed, opaque: true);
+        FaceCulling.Set(closed: false, mirrored: false);
+        StageEnded?.Invoke("3D view: moving shapes");
         foreach (var (w, drawing) in waters)
         {
             if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
             waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
             Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
         }
+        StageEnded?.Invoke("3D view: water");
         if (sky) skyShader.Draw(ToRl(skyTop), ToRl(horizon));
-        foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
+        StageEnded?.Invoke("3D view: sky");
+        foreach (var (s, placed) in seeThrough) DrawShape(s, placed, opaque: false);
         foreach (var line in world.FindAll<LineStrip>()) if (line.Enabled && Shows(line.Owner)) DrawLine(line);
         DrawParticles(world, view, Shows, puff);
+        StageEnded?.Invoke("3D view: see-through, lines, particles");
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.WorldPanels(world))
@@ -116,8 +128,9 @@ public sealed class WorldView : IDisposable
             }
         }
         Raylib.EndBlendMode();
+        StageEnded?.Invoke("3D view: world panels");
         overlay?.Invoke(view);
-        Rlgl.EnableBackfaceCulling();
+        FaceCulling.Restore();
         Raylib.EndMode3D();
     }
 
@@ -166,15 +179,19 @@ public sealed class WorldView : IDisposable
         {
             if (camera is not null && !camera.Draws(batch.Layer)) continue;
             SetMaterial(Colour.White, batch.Unlit);
+            FaceCulling.Set(batch.Closed, mirrored: false);
             Raylib.DrawMesh(batch.Mesh, material, Matrix4x4.Identity);
         }
         lit.SetFogReach(0f);
     }
 
-    private void DrawShape(Shape shape, Matrix4x4 world)
+    private void DrawShape(Shape shape, Matrix4x4 world, bool opaque)
     {
         SetMaterial(shape.Material.Colour, Shaders.IsUnlit(shape.Material.Shader));
-        foreach (var (mesh, local) in meshes.Parts(shape.Kind)) Raylib.DrawMesh(mesh, material, DrawSpace.Model(world, local));
+        var detail = ShapeMeshes.DetailFor(pixels.RoundRadius(shape.Kind, world));
+        // See-through shapes show their far side through the near one: only opaque ones cull.
+        if (opaque) FaceCulling.Set(FaceCulling.IsClosed(shape.Kind), FaceCulling.Mirrors(world));
+        foreach (var (mesh, local) in meshes.Parts(shape.Kind, detail)) Raylib.DrawMesh(mesh, material, DrawSpace.Model(world, local));
     }
 
     private static void DrawLine(LineStrip line)
