@@ -42,12 +42,21 @@ public sealed class RunningScenario : IDisposable
 
     private float walkClock;
 
-    /// <summary>One frame, with the student walking a wide circle (the stick turns slowly), so followers keep walking.</summary>
+    /// <summary>
+    /// One frame of a student who keeps the run going to its end: backs inland up the road from the beach (the head
+    /// keeps facing the sea) past the streets the surge floods, then walks to and fro on the road short of the
+    /// assembly point, so the countdown runs out and followers keep walking.
+    /// </summary>
     public void Step()
     {
         walkClock += Frame;
-        Step(new Vector2(MathF.Cos(walkClock * WalkTurnRate), MathF.Sin(walkClock * WalkTurnRate)));
+        Step(walkClock < InlandSeconds ? new Vector2(0f, -1f) : new Vector2(0f, MathF.Cos((walkClock - InlandSeconds) * MathF.PI / LegSeconds)));
     }
+
+    // At the rig's walking speed about 70 m inland: from the beach to some 30 m past the flooded streets.
+    private const float InlandSeconds = 32f;
+    // Each leg to or fro: about 11 m of road.
+    private const float LegSeconds = 8f;
 
     /// <summary>One frame with the stick held as given: x sideways, y forward, relative to where the head looks.</summary>
     public void Step(Vector2 stick)
@@ -67,8 +76,6 @@ public sealed class RunningScenario : IDisposable
         Start();
     }
 
-    // Radians per second: at the rig's walking speed a circle of about 8 m radius.
-    private const float WalkTurnRate = 0.2f;
 
     private static bool jitWarm;
 
@@ -224,6 +231,8 @@ public sealed class RunningScenario : IDisposable
         // A follower whose agent is on but finds no path asks for one again every frame.
         int pathless = all.Count(r => r.Owner.FindComponent<NPCFollower>() is { IsFollowing: true }
             && r.Owner.FindComponent<WalkingAgent>() is { Enabled: true, HasPath: false });
-        return $"{string.Join(", ", byState)}; {moving} walking, {pathless} following without a path";
+        var feet = World.Find("Player Rig")?.Transform.Position;
+        return $"{string.Join(", ", byState)}; {moving} walking, {pathless} following without a path; the run {GameManager.Instance?.State.ToString() ?? "gone"}"
+            + (feet is { } f ? $", the student at ({f.X:F0}, {f.Y:F0}, {f.Z:F0})" : "");
     }
 }
