@@ -444,17 +444,17 @@ public sealed class World : IDisposable
             steps++;
             Time.EnterFixed();
             RunPhase(fixedStepping, static c => c.OnFixedStep(), "fixed step");
-            foreach (var s in systems.ToArray()) s.FixedStep();
+            EachSystem(static s => s.FixedStep());
             Time.LeaveFixed();
         }
         if (steps == 10) fixedAccumulator = 0f;
 
         RunFirstFrames();
         RunPhase(framing, static c => c.OnFrame(), "frame");
-        foreach (var s in systems.ToArray()) s.Frame();
+        EachSystem(static s => s.Frame());
         Routines.Tick();
         RunPhase(lateFraming, static c => c.OnLateFrame(), "late frame");
-        foreach (var s in systems.ToArray()) s.LateFrame();
+        EachSystem(static s => s.LateFrame());
 
         ProcessDestruction();
         Scenes.EndOfFrame();
@@ -465,6 +465,15 @@ public sealed class World : IDisposable
     public void Run(int frames, float realDeltaSeconds)
     {
         for (int i = 0; i < frames; i++) Step(realDeltaSeconds);
+    }
+
+    /// <summary>
+    /// Each system once; one added meanwhile (systems are only ever added) waits for the next phase, without a copy
+    /// of the list every phase of every frame.
+    /// </summary>
+    private void EachSystem(Action<IWorldSystem> phase)
+    {
+        for (int i = 0, count = systems.Count; i < count; i++) phase(systems[i]);
     }
 
     private static bool IsActive(Component c) => c.Enabled && !c.IsDestroyed && c.Owner.IsActiveInScene;

@@ -63,4 +63,30 @@ public sealed class FramePhaseTests : IDisposable
     }
 
     public void Dispose() => test.Dispose();
+    private sealed class Recorder(string name) : IWorldSystem
+    {
+        public void Frame() => calls.Add(name + " frame");
+        public void LateFrame() => calls.Add(name + " late");
+    }
+
+    /// <summary>Asks for a service of its own the first time its frame hook runs, as physics asks for navigation.</summary>
+    private sealed class Starter : IWorldSystem
+    {
+        private World? world;
+        public void Attach(World w) => world = w;
+        public void Frame()
+        {
+            calls.Add("starter frame");
+            if (world!.FindSystem<Recorder>() is null) world.AddSystem(new Recorder("added"));
+        }
+    }
+
+    [Fact]
+    public void A_system_added_by_another_during_a_phase_joins_from_the_next_phase()
+    {
+        calls.Clear();
+        test.World.AddSystem(new Starter());
+        test.Step(2, 0.02f);
+        Assert.Equal(["starter frame", "added late", "starter frame", "added frame", "added late"], calls);
+    }
 }
