@@ -34,10 +34,11 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
         }
     }
 
-    private readonly Dictionary<Panel, Entry> entries = [];
+    /// <summary>About two seconds of frames: a panel hidden that long gives its pictures back; showing it again paints it anew.</summary>
+    public const int UnshownFrames = 120;
 
-    /// <summary>How many panels have a put-together picture of their own (the others show their one run's texture).</summary>
-    public int Composed => entries.Values.Count(e => e.HasPicture);
+    private readonly Dictionary<Panel, Entry> entries = [];
+    private readonly UnshownPictures<Panel> unshown = new(UnshownFrames);
 
     /// <summary>
     /// The panel's picture brought up to date from its draw list (call outside any other drawing mode);
@@ -46,6 +47,7 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
     public Texture2D Compose(Panel panel, List<UiDrawRecord> records, Func<EngineTexture, bool> redrawn)
     {
         if (!entries.TryGetValue(panel, out var entry)) entries[panel] = entry = new Entry();
+        unshown.Shown(panel);
         var (runs, raws) = Split(records);
         while (entry.Runs.Count < runs.Count) entry.Runs.Add(new PaintedTexture(bottomUp: true));
         bool changed = false;
@@ -132,9 +134,13 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
-    /// <summary>Lets go of the pictures of panels that no longer exist.</summary>
-    public void ForgetDestroyed()
+    /// <summary>Ends the frame: lets go of the pictures of panels gone or hidden for a while (call after every frame's panels).</summary>
+    public void ForgetUnshown()
     {
+        foreach (var panel in unshown.EndFrame())
+        {
+            if (entries.Remove(panel, out var entry)) entry.Dispose();
+        }
         foreach (var panel in entries.Keys.Where(p => !Live.Is(p)).ToList())
         {
             entries[panel].Dispose();
