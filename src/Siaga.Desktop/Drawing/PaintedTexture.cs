@@ -24,6 +24,8 @@ public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
     private int paintedHash;
 
     public Texture2D Texture { get; private set; }
+    /// <summary>Whether there is a texture (none before the first paint and after a dispose).</summary>
+    public bool HasTexture => hasTexture;
     public int Width { get; private set; }
     public int Height { get; private set; }
     /// <summary>Whether the texture's first row is the picture's bottom row, as in a render texture.</summary>
@@ -89,6 +91,17 @@ public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
             scratchBytes = needed;
         }
         return scratch;
+    }
+
+    /// <summary>
+    /// Lets go of this thread's scratch memory (it is as large as the largest picture painted since, so a screen left
+    /// behind would keep its size); the next paint takes what it needs.
+    /// </summary>
+    public static unsafe void ReleaseScratch()
+    {
+        NativeMemory.Free(scratch);
+        scratch = null;
+        scratchBytes = 0;
     }
 
     private static unsafe void FlipRows(byte* pixels, int rowBytes, int rows)

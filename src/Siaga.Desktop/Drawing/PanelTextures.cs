@@ -57,7 +57,17 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
             entry.Runs.RemoveAt(entry.Runs.Count - 1);
             changed = true;
         }
-        for (int i = 0; i < runs.Count; i++) changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            // A run with nothing in it (after a raw image that ends the list) needs no texture of its own.
+            if (runs[i].Count == 0 && raws.Count > 0)
+            {
+                changed |= entry.Runs[i].HasTexture;
+                entry.Runs[i].Dispose();
+                continue;
+            }
+            changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
+        }
         if (raws.Count == 0)
         {
             entry.FreePicture();
@@ -86,8 +96,11 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < runs.Count; i++)
         {
-            var run = entry.Runs[i].Texture;
-            Raylib.DrawTextureRec(run, new Rectangle(0, 0, run.Width, -run.Height), Vector2.Zero, Color.White);
+            if (entry.Runs[i].HasTexture)
+            {
+                var run = entry.Runs[i].Texture;
+                Raylib.DrawTextureRec(run, new Rectangle(0, 0, run.Width, -run.Height), Vector2.Zero, Color.White);
+            }
             if (i < raws.Count) DrawRaw(raws[i], panel.Size.Y);
         }
         Raylib.EndBlendMode();
@@ -137,6 +150,7 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
     /// <summary>Ends the frame: lets go of the pictures of panels gone or hidden for a while (call after every frame's panels).</summary>
     public void ForgetUnshown()
     {
+        int before = entries.Count;
         foreach (var panel in unshown.EndFrame())
         {
             if (entries.Remove(panel, out var entry)) entry.Dispose();
@@ -146,6 +160,8 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
             entries[panel].Dispose();
             entries.Remove(panel);
         }
+        // The panels left may be smaller than the ones gone (a new scene's): the next paint sizes the scratch anew.
+        if (entries.Count < before) PaintedTexture.ReleaseScratch();
     }
 
     public void Dispose()
