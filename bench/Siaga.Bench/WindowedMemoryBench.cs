@@ -94,7 +94,9 @@ public sealed partial class WindowedMemoryBench : Bench
         }
     }
 
-    // Signs a student in as the login form asks, then walks the street for the given game seconds.
+    // Signs a student in as the login form asks, starts the run from its briefing card, waits for the start countdown's
+    // "GO", then backs away from the sea toward the hill (sea and surge stay in view) for the given game seconds; the run
+    // is won at the assembly point on the way and its ending card stays up for the rest.
     private static string PlayScript(float seconds) => $$"""
         { "steps": [
           { "wait": { "active": "Canvas/Form/NimField/Input" }, "timeout": 8 },
@@ -106,6 +108,8 @@ public sealed partial class WindowedMemoryBench : Bench
           { "type": "XI" },
           { "click": "Canvas/Actions/StartButton" },
           { "wait": { "scene": "SimulationScene" }, "timeout": 8 },
+          { "after": 0.5, "click": "Briefing/Card/Start" },
+          { "wait": { "label": "HUD/Countdown", "text": "GO" }, "timeout": 8 },
           { "hold": "S" },
           { "after": {{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "release": "S" }
         ] }

@@ -52,8 +52,16 @@ public static class MergedMesh
                 }
             }
         }
-        // The copy in memory is not needed once the card has it.
+        // The copy in memory is not needed once the card has it (only the card's buffers are drawn or unloaded).
         Raylib.UploadMesh(ref mesh, false);
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Tangents);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
+        mesh.Tangents = null;
         return mesh;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Siaga.Engine.UI;
 using SkiaSharp;
@@ -6,21 +7,30 @@ using SkiaSharp;
 namespace Siaga.Desktop.Drawing;
 
 /// <summary>
-/// A bitmap painted from draw records and uploaded as a texture; painted again only when the records change (their hash
+/// A picture painted from draw records and uploaded as a texture; painted again only when the records change (their hash
 /// first, then record by record) in a way that shows, and then only the rows that changed, since painting text and
-/// uploading a full-screen picture are the costly parts. Holds premultiplied colour (Skia's way).
+/// uploading a full-screen picture are the costly parts. Holds premultiplied colour (Skia's way). The pixels live on the
+/// graphics card only: each paint goes through one scratch bitmap per thread, as large as the largest band painted, and
+/// the rows left alone stay as they are in the texture. A bottom-up texture stores its rows as a render texture does,
+/// so it can stand in for one.
 /// </summary>
-public sealed class PaintedTexture : IDisposable
+public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
 {
     public const int MaxSide = 4096;
-    private SKBitmap? bitmap;
+    [ThreadStatic] private static unsafe byte* scratch;
+    [ThreadStatic] private static nuint scratchBytes;
+    private bool hasTexture;
     private List<UiDrawRecord>? painted;
     private int paintedHash;
 
     public Texture2D Texture { get; private set; }
-    public int Width => bitmap?.Width ?? 0;
-    public int Height => bitmap?.Height ?? 0;
-    /// <summary>How many times the bitmap has been painted (for the repaint test and the bench).</summary>
+    /// <summary>Whether there is a texture (none before the first paint and after a dispose).</summary>
+    public bool HasTexture => hasTexture;
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    /// <summary>Whether the texture's first row is the picture's bottom row, as in a render texture.</summary>
+    public bool BottomUp => bottomUp;
+    /// <summary>How many times the picture has been painted (for the repaint test and the bench).</summary>
     public int Paints { get; private set; }
 
     /// <summary>Brings the texture up to date; true when it was painted anew.</summary>
@@ -28,45 +38,83 @@ public sealed class PaintedTexture : IDisposable
     {
         int w = Math.Clamp((int)MathF.Ceiling(width), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(height), 1, MaxSide);
-        if (bitmap is null || bitmap.Width != w || bitmap.Height != h)
+        if (!hasTexture || Width != w || Height != h)
         {
             Release();
-            bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
             var image = Raylib.GenImageColor(w, h, Color.Blank);
             Texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
+            (Width, Height, hasTexture) = (w, h, true);
         }
         int hash = HashOf(records);
         if (painted is not null && hash == paintedHash && records.SequenceEqual(painted)) return false;
-        var bands = painted is null ? null : RepaintBands.Between(painted, records, h);
+        var bands = painted is null ? [new RepaintBands.Band(0, h)] : RepaintBands.Between(painted, records, h) ?? [new RepaintBands.Band(0, h)];
         // Changes too small to see wait, measured against what was painted, until they add up to something seen.
-        if (bands is { Count: 0 }) return false;
-        using (var canvas = new SKCanvas(bitmap))
+        if (bands.Count == 0) return false;
+        foreach (var band in bands)
         {
-            if (bands is null) painter.Paint(canvas, records, height);
-            else
+            var pixels = Scratch(w, band.Rows);
+            using (var bitmap = new SKBitmap())
             {
-                foreach (var band in bands)
-                {
-                    canvas.Save();
-                    canvas.ClipRect(new SKRect(0, band.Top, w, band.Bottom));
-                    painter.Paint(canvas, records, height);
-                    canvas.Restore();
-                }
+                bitmap.InstallPixels(new SKImageInfo(w, band.Rows, SKColorType.Rgba8888, SKAlphaType.Premul), (nint)pixels, w * 4);
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Translate(0, -band.Top);
+                canvas.ClipRect(new SKRect(0, band.Top, w, band.Bottom));
+                painter.Paint(canvas, records, height);
             }
-        }
-        var pixels = (byte*)bitmap.GetPixels();
-        if (bands is null) Raylib.UpdateTexture(Texture, pixels);
-        else
-        {
-            foreach (var band in bands)
-                Raylib.UpdateTextureRec(Texture, new Rectangle(0, band.Top, w, band.Rows), pixels + (long)band.Top * bitmap.RowBytes);
+            int top = band.Top;
+            if (bottomUp)
+            {
+                FlipRows(pixels, w * 4, band.Rows);
+                top = h - band.Bottom;
+            }
+            Raylib.UpdateTextureRec(Texture, new Rectangle(0, top, w, band.Rows), pixels);
         }
         painted = records;
         paintedHash = hash;
         Paints++;
         return true;
+    }
+
+    /// <summary>
+    /// The thread's scratch memory, grown to hold the given rows of the given width and one row more (for turning rows
+    /// over); one run of memory, so a narrower picture's rows lie back to back in it.
+    /// </summary>
+    private static unsafe byte* Scratch(int width, int rows)
+    {
+        nuint needed = (nuint)width * 4 * (nuint)(rows + 1);
+        if (scratchBytes < needed)
+        {
+            NativeMemory.Free(scratch);
+            scratch = (byte*)NativeMemory.Alloc(needed);
+            scratchBytes = needed;
+        }
+        return scratch;
+    }
+
+    /// <summary>
+    /// Lets go of this thread's scratch memory (it is as large as the largest picture painted since, so a screen left
+    /// behind would keep its size); the next paint takes what it needs.
+    /// </summary>
+    public static unsafe void ReleaseScratch()
+    {
+        NativeMemory.Free(scratch);
+        scratch = null;
+        scratchBytes = 0;
+    }
+
+    private static unsafe void FlipRows(byte* pixels, int rowBytes, int rows)
+    {
+        var spare = pixels + (long)rows * rowBytes;
+        for (int top = 0, bottom = rows - 1; top < bottom; top++, bottom--)
+        {
+            var a = pixels + (long)top * rowBytes;
+            var b = pixels + (long)bottom * rowBytes;
+            Buffer.MemoryCopy(a, spare, rowBytes, rowBytes);
+            Buffer.MemoryCopy(b, a, rowBytes, rowBytes);
+            Buffer.MemoryCopy(spare, b, rowBytes, rowBytes);
+        }
     }
 
     public static int HashOf(List<UiDrawRecord> records)
@@ -78,14 +126,12 @@ public sealed class PaintedTexture : IDisposable
 
     private void Release()
     {
-        if (bitmap is null) return;
+        if (!hasTexture) return;
         Raylib.UnloadTexture(Texture);
-        bitmap.Dispose();
-        bitmap = null;
+        hasTexture = false;
         painted = null;
     }
 
-    /// <summary>Draws the texture in the middle of the window (its top kept on screen), as an overlay over the frame.</summary>
     /// <summary>
     /// Draws the picture centred in the window, shrunk to fit <paramref name="windowShare"/> of it if need be, never enlarged.
     /// </summary>

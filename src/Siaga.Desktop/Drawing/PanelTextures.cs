@@ -8,8 +8,9 @@ namespace Siaga.Desktop.Drawing;
 
 /// <summary>
 /// Each panel's picture: its draw list cut at raw images into runs painted by Skia (each repainted only when it changed),
-/// and the runs and raw images put together in order on the graphics card. The picture is a render texture, so its rows
-/// run bottom-up: draw it with a flipped source.
+/// and the runs and raw images put together in order on the graphics card. A panel of one run and no raw image (most
+/// of them) is shown straight from its run's texture, with nothing put together. Either way the picture's rows run
+/// bottom-up, as a render texture's do: draw it with a flipped source.
 /// </summary>
 public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : IDisposable
 {
@@ -20,14 +21,24 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
         public readonly List<PaintedTexture> Runs = [];
         public List<UiDrawRecord> Raws = [];
 
+        public void FreePicture()
+        {
+            if (HasPicture) Raylib.UnloadRenderTexture(Picture);
+            HasPicture = false;
+        }
+
         public void Dispose()
         {
             foreach (var r in Runs) r.Dispose();
-            if (HasPicture) Raylib.UnloadRenderTexture(Picture);
+            FreePicture();
         }
     }
 
+    /// <summary>About two seconds of frames: a panel hidden that long gives its pictures back; showing it again paints it anew.</summary>
+    public const int UnshownFrames = 120;
+
     private readonly Dictionary<Panel, Entry> entries = [];
+    private readonly UnshownPictures<Panel> unshown = new(UnshownFrames);
 
     /// <summary>
     /// The panel's picture brought up to date from its draw list (call outside any other drawing mode);
@@ -36,27 +47,44 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
     public Texture2D Compose(Panel panel, List<UiDrawRecord> records, Func<EngineTexture, bool> redrawn)
     {
         if (!entries.TryGetValue(panel, out var entry)) entries[panel] = entry = new Entry();
-        int w = Math.Clamp((int)MathF.Ceiling(panel.Size.X), 1, PaintedTexture.MaxSide);
-        int h = Math.Clamp((int)MathF.Ceiling(panel.Size.Y), 1, PaintedTexture.MaxSide);
-        bool changed = false;
-        if (!entry.HasPicture || entry.Picture.Texture.Width != w || entry.Picture.Texture.Height != h)
-        {
-            if (entry.HasPicture) Raylib.UnloadRenderTexture(entry.Picture);
-            entry.Picture = Raylib.LoadRenderTexture(w, h);
-            Raylib.SetTextureFilter(entry.Picture.Texture, Raylib_cs.TextureFilter.Bilinear);
-            entry.HasPicture = true;
-            changed = true;
-        }
-
+        unshown.Shown(panel);
         var (runs, raws) = Split(records);
-        while (entry.Runs.Count < runs.Count) entry.Runs.Add(new PaintedTexture());
+        while (entry.Runs.Count < runs.Count) entry.Runs.Add(new PaintedTexture(bottomUp: true));
+        bool changed = false;
         while (entry.Runs.Count > runs.Count)
         {
             entry.Runs[^1].Dispose();
             entry.Runs.RemoveAt(entry.Runs.Count - 1);
             changed = true;
         }
-        for (int i = 0; i < runs.Count; i++) changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            // A run with nothing in it (after a raw image that ends the list) needs no texture of its own.
+            if (runs[i].Count == 0 && raws.Count > 0)
+            {
+                changed |= entry.Runs[i].HasTexture;
+                entry.Runs[i].Dispose();
+                continue;
+            }
+            changed |= entry.Runs[i].Update(painter, panel.Size.X, panel.Size.Y, runs[i]);
+        }
+        if (raws.Count == 0)
+        {
+            entry.FreePicture();
+            entry.Raws = raws;
+            return entry.Runs[0].Texture;
+        }
+
+        int w = Math.Clamp((int)MathF.Ceiling(panel.Size.X), 1, PaintedTexture.MaxSide);
+        int h = Math.Clamp((int)MathF.Ceiling(panel.Size.Y), 1, PaintedTexture.MaxSide);
+        if (!entry.HasPicture || entry.Picture.Texture.Width != w || entry.Picture.Texture.Height != h)
+        {
+            entry.FreePicture();
+            entry.Picture = RenderTargets.LoadColourOnly(w, h);
+            Raylib.SetTextureFilter(entry.Picture.Texture, Raylib_cs.TextureFilter.Bilinear);
+            entry.HasPicture = true;
+            changed = true;
+        }
         // A camera's picture changes only when its camera has drawn again.
         if (!raws.SequenceEqual(entry.Raws)) changed = true;
         entry.Raws = raws;
@@ -68,7 +96,11 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < runs.Count; i++)
         {
-            Raylib.DrawTexture(entry.Runs[i].Texture, 0, 0, Color.White);
+            if (entry.Runs[i].HasTexture)
+            {
+                var run = entry.Runs[i].Texture;
+                Raylib.DrawTextureRec(run, new Rectangle(0, 0, run.Width, -run.Height), Vector2.Zero, Color.White);
+            }
             if (i < raws.Count) DrawRaw(raws[i], panel.Size.Y);
         }
         Raylib.EndBlendMode();
@@ -115,14 +147,21 @@ public sealed class PanelTextures(UiPainter painter, RenderTargets targets) : ID
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
-    /// <summary>Lets go of the pictures of panels that no longer exist.</summary>
-    public void ForgetDestroyed()
+    /// <summary>Ends the frame: lets go of the pictures of panels gone or hidden for a while (call after every frame's panels).</summary>
+    public void ForgetUnshown()
     {
+        int before = entries.Count;
+        foreach (var panel in unshown.EndFrame())
+        {
+            if (entries.Remove(panel, out var entry)) entry.Dispose();
+        }
         foreach (var panel in entries.Keys.Where(p => !Live.Is(p)).ToList())
         {
             entries[panel].Dispose();
             entries.Remove(panel);
         }
+        // The panels left may be smaller than the ones gone (a new scene's): the next paint sizes the scratch anew.
+        if (entries.Count < before) PaintedTexture.ReleaseScratch();
     }
 
     public void Dispose()

@@ -40,6 +40,29 @@ public sealed class RenderTargets : IDisposable
         Raylib.UnloadRenderTexture(rt);
     }
 
+    /// <summary>
+    /// A render texture with a colour picture and no depth buffer, for flat pictures put together from other pictures
+    /// (a depth buffer as large as the picture would lie unused beside it). Freed with Raylib.UnloadRenderTexture.
+    /// </summary>
+    public static unsafe RenderTexture2D LoadColourOnly(int width, int height)
+    {
+        uint frame = Rlgl.LoadFramebuffer();
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(frame, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(frame))
+        {
+            Rlgl.UnloadFramebuffer(frame);
+            Rlgl.UnloadTexture(colour);
+            // Where a driver wants more than a colour picture, the usual render texture still works.
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = frame,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
     public void Dispose()
     {
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);

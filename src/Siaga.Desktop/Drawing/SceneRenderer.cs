@@ -62,7 +62,7 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndBlendMode();
 
-        panels.ForgetDestroyed();
+        panels.ForgetUnshown();
         targets.FreeReleased();
         StageEnded?.Invoke("screen panels");
     }
