@@ -32,7 +32,10 @@ public sealed class ProgramRun : IDisposable
         {
             start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
                 "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)");
-            foreach (var a in new[] { "-a", "-s", $"-screen 0 {Screen}x24", "dotnet" }) start.ArgumentList.Add(a);
+            // Without -noreset the display resets when the program closes its window and signals xvfb-run again, which
+            // can break xvfb-run's own cleanup (exit code 5) on a busy machine, hiding the program's exit code.
+            foreach (var a in new[] { "-n", FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", $"-screen 0 {Screen}x24 -noreset", "dotnet" })
+                start.ArgumentList.Add(a);
         }
         else start.FileName = "dotnet";
         start.ArgumentList.Add(ProgramPath);
@@ -49,6 +52,20 @@ public sealed class ProgramRun : IDisposable
             throw new TimeoutException($"the desktop program did not exit within {Limit.TotalMinutes:0.#} minutes");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // Display numbers for this test process's virtual displays, a range of its own for each process. Left to look for a
+    // free number itself ("xvfb-run -a"), two runs started at once can pick the same one: one of them then cannot open
+    // its display, or fails while cleaning up after itself, and the test sees its exit code instead of the program's.
+    private static int lastDisplay = 100 + Environment.ProcessId % 500 * 100;
+
+    private static int FreeDisplay()
+    {
+        while (true)
+        {
+            int n = Interlocked.Increment(ref lastDisplay);
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}")) return n;
+        }
     }
 
     /// <summary>A sound configuration with a null device, so the program's sound path runs on machines without a sound card.</summary>
