@@ -85,7 +85,7 @@ public static class DesktopFrameBench
                 rounds.Add(Round(frames, Real, loop.Frame));
                 ends.Add(walk.Where());
             }
-            if (screenshot is not null) Screenshots(renderer, walk, frames, screenshot);
+            if (screenshot is not null) Screenshots(Real, walk, frames, screenshot);
             walk.Begin();
             Profile(frames, walk, scenario, renderer, profile);
             Report(scenario, frames, rounds, ends, loop, profile);
@@ -101,23 +101,22 @@ public static class DesktopFrameBench
     /// The walk of a round again, with the frame before the student turns round and the round's last frame saved
     /// beside <paramref name="file"/> ("-sea" and "-town" added to its name), to see what the timed frames drew.
     /// </summary>
-    private static void Screenshots(SceneRenderer renderer, StudentWalk walk, int frames, string file)
+    private static void Screenshots(Action real, StudentWalk walk, int frames, string file)
     {
         walk.Begin();
         string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, Path.GetFileNameWithoutExtension(file));
         for (int i = 0; i < frames; i++)
         {
             string? shot = i == frames / 2 - 1 ? stem + "-sea.png" : i == frames - 1 ? stem + "-town.png" : null;
-            if (shot is null) Frame(() => { walk.Step(); renderer.Draw(walk.World); }, clearColour: false);
-            else Screenshot(renderer, walk, shot);
+            if (shot is null) Frame(real, clearColour: false);
+            else Screenshot(real, shot);
         }
     }
 
-    private static void Screenshot(SceneRenderer renderer, StudentWalk walk, string file)
+    private static void Screenshot(Action real, string file)
     {
         Raylib.BeginDrawing();
-        walk.Step();
-        renderer.Draw(walk.World);
+        real();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, Path.GetFullPath(file));

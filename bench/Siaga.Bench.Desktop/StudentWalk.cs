@@ -1,5 +1,6 @@
 using System.Numerics;
 using Siaga.Bench.Scenario;
+using Siaga.Engine.Rig;
 
 namespace Siaga.Bench.Desktop;
 
@@ -10,13 +11,10 @@ namespace Siaga.Bench.Desktop;
 /// </summary>
 public sealed class StudentWalk(RunningScenario scenario, int framesPerRound)
 {
-    private const string Rig = "Player Rig";
     /// <summary>Game seconds walked before the measured frames: the quake is over and the sea has drawn back.</summary>
     public const float LeadInSeconds = 10f;
 
     private int frame;
-
-    public Siaga.Engine.Core.World World => scenario.World;
 
     /// <summary>Starts the run again and walks the lead-in without drawing.</summary>
     public void Begin()
@@ -37,7 +35,7 @@ public sealed class StudentWalk(RunningScenario scenario, int framesPerRound)
     /// <summary>Where the student stands and looks, for the report.</summary>
     public string Where()
     {
-        var rig = scenario.World.Find(Rig)?.Transform;
+        var rig = scenario.World.Find(RigNames.Root)?.Transform;
         return rig is null ? "no rig" : $"feet at ({rig.Position.X:F1}, {rig.Position.Y:F1}, {rig.Position.Z:F1})";
     }
 
@@ -46,7 +44,7 @@ public sealed class StudentWalk(RunningScenario scenario, int framesPerRound)
 
     private void TurnRound()
     {
-        var rig = scenario.World.Find(Rig)?.Transform ?? throw new InvalidOperationException($"the scenario has no '{Rig}'");
+        var rig = scenario.World.Find(RigNames.Root)?.Transform ?? throw new InvalidOperationException($"the scenario has no '{RigNames.Root}'");
         rig.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) * rig.Rotation;
     }
 }

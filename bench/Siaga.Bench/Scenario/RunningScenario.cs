@@ -1,6 +1,7 @@
 using System.Numerics;
 using Siaga.Engine.Core;
 using Siaga.Engine.Navigation;
+using Siaga.Engine.Rig;
 using Siaga.Engine.Scenes;
 using Siaga.Game.Core;
 using Siaga.Game.NPC;
@@ -231,7 +232,7 @@ public sealed class RunningScenario : IDisposable
         // A follower whose agent is on but finds no path asks for one again every frame.
         int pathless = all.Count(r => r.Owner.FindComponent<NPCFollower>() is { IsFollowing: true }
             && r.Owner.FindComponent<WalkingAgent>() is { Enabled: true, HasPath: false });
-        var feet = World.Find("Player Rig")?.Transform.Position;
+        var feet = World.Find(RigNames.Root)?.Transform.Position;
         return $"{string.Join(", ", byState)}; {moving} walking, {pathless} following without a path; the run {GameManager.Instance?.State.ToString() ?? "gone"}"
             + (feet is { } f ? $", the student at ({f.X:F0}, {f.Y:F0}, {f.Z:F0})" : "");
     }

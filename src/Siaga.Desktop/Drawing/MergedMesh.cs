@@ -23,11 +23,11 @@ public static class MergedMesh
         mesh.AllocTangents();
         int at = 0;
         // Small shapes first: a ground face drawn after the roads and kerbs on it is not shaded under them.
-        foreach (var look in looks.OrderBy(l => ViewCulling.UnitRadius(l.Kind) * Stretch(l.Placed)))
+        foreach (var look in looks.OrderBy(l => ViewCulling.UnitRadius(l.Kind) * ViewCulling.Stretch(l.Placed)))
         {
             var engineMatrix = look.Placed;
             var centre = DrawSpace.Point(engineMatrix.Translation);
-            float radius = ViewCulling.UnitRadius(look.Kind) * Stretch(engineMatrix);
+            float radius = ViewCulling.UnitRadius(look.Kind) * ViewCulling.Stretch(engineMatrix);
             byte r = (byte)look.Colour, g = (byte)(look.Colour >> 8), b = (byte)(look.Colour >> 16), a = (byte)(look.Colour >> 24);
             foreach (var (part, local) in meshes.Parts(look.Kind))
             {
@@ -66,8 +66,4 @@ public static class MergedMesh
     }
 
     private static unsafe int Corners(Mesh part) => part.Indices != null ? part.TriangleCount * 3 : part.VertexCount;
-
-    private static float Stretch(Matrix4x4 w) => MathF.Sqrt(MathF.Max(
-        new Vector3(w.M11, w.M12, w.M13).LengthSquared(),
-        MathF.Max(new Vector3(w.M21, w.M22, w.M23).LengthSquared(), new Vector3(w.M31, w.M32, w.M33).LengthSquared())));
 }

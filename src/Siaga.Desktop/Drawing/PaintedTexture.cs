@@ -19,17 +19,14 @@ public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
     public const int MaxSide = 4096;
     [ThreadStatic] private static unsafe byte* scratch;
     [ThreadStatic] private static nuint scratchBytes;
-    private bool hasTexture;
     private List<UiDrawRecord>? painted;
     private int paintedHash;
 
     public Texture2D Texture { get; private set; }
     /// <summary>Whether there is a texture (none before the first paint and after a dispose).</summary>
-    public bool HasTexture => hasTexture;
+    public bool HasTexture { get; private set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    /// <summary>Whether the texture's first row is the picture's bottom row, as in a render texture.</summary>
-    public bool BottomUp => bottomUp;
     /// <summary>How many times the picture has been painted (for the repaint test and the bench).</summary>
     public int Paints { get; private set; }
 
@@ -38,14 +35,14 @@ public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
     {
         int w = Math.Clamp((int)MathF.Ceiling(width), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Ceiling(height), 1, MaxSide);
-        if (!hasTexture || Width != w || Height != h)
+        if (!HasTexture || Width != w || Height != h)
         {
             Release();
             var image = Raylib.GenImageColor(w, h, Color.Blank);
             Texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
             Raylib.SetTextureFilter(Texture, Raylib_cs.TextureFilter.Bilinear);
-            (Width, Height, hasTexture) = (w, h, true);
+            (Width, Height, HasTexture) = (w, h, true);
         }
         int hash = HashOf(records);
         if (painted is not null && hash == paintedHash && records.SequenceEqual(painted)) return false;
@@ -126,9 +123,9 @@ public sealed class PaintedTexture(bool bottomUp = false) : IDisposable
 
     private void Release()
     {
-        if (!hasTexture) return;
+        if (!HasTexture) return;
         Raylib.UnloadTexture(Texture);
-        hasTexture = false;
+        HasTexture = false;
         painted = null;
     }
 

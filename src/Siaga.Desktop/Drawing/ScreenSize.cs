@@ -28,15 +28,9 @@ public readonly struct ScreenSize
     /// </summary>
     public float RoundRadius(ShapeKind kind, Matrix4x4 world)
     {
-        float x = new Vector3(world.M11, world.M12, world.M13).Length();
-        float y = new Vector3(world.M21, world.M22, world.M23).Length();
-        float z = new Vector3(world.M31, world.M32, world.M33).Length();
-        float radius = kind switch
-        {
-            ShapeKind.Sphere => 0.5f * MathF.Max(x, MathF.Max(y, z)),
-            ShapeKind.Cylinder or ShapeKind.Capsule => 0.5f * MathF.Max(x, z),
-            _ => ViewCulling.UnitRadius(kind) * MathF.Max(x, MathF.Max(y, z)),
-        };
+        float radius = kind is ShapeKind.Cylinder or ShapeKind.Capsule
+            ? 0.5f * MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), new Vector3(world.M31, world.M32, world.M33).Length())
+            : ViewCulling.UnitRadius(kind) * ViewCulling.Stretch(world);
         if (orthographic) return radius * pixelsPerMetre;
         float distance = Vector3.Distance(DrawSpace.Point(world.Translation), eye);
         return radius * pixelsPerMetre / MathF.Max(distance, 0.01f);

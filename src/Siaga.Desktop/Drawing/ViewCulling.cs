@@ -50,13 +50,12 @@ public readonly struct ViewCulling
     }
 
     /// <summary>A shape, placed by its world matrix (the engine's, pose included), that may show.</summary>
-    public bool Shows(ShapeKind kind, Matrix4x4 world)
-    {
-        float stretch = MathF.Sqrt(MathF.Max(
-            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        return Shows(DrawSpace.Point(world.Translation), UnitRadius(kind) * stretch);
-    }
+    public bool Shows(ShapeKind kind, Matrix4x4 world) => Shows(DrawSpace.Point(world.Translation), UnitRadius(kind) * Stretch(world));
+
+    /// <summary>How much a world matrix stretches a shape along its most stretched axis.</summary>
+    public static float Stretch(Matrix4x4 world) => MathF.Sqrt(MathF.Max(
+        new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+        MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 
     /// <summary>The radius of the sphere round a unit shape's centre that holds it all (see <see cref="ShapeMeshes"/>).</summary>
     public static float UnitRadius(ShapeKind kind) => kind switch
