@@ -66,6 +66,6 @@ public sealed class HiddenPanelKeysTests : IDisposable
 
         Tap(Key.H);
 
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
     }
 }

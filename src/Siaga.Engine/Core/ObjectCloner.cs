@@ -38,7 +38,7 @@ internal static class ObjectCloner
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
-        if (!source.ActiveSelf) copy.SetActive(false);
+        if (!source.IsActiveItself) copy.SetActive(false);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         foreach (var c in source.Components)

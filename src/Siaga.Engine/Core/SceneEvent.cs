@@ -2,34 +2,62 @@ namespace Siaga.Engine.Core;
 
 /// <summary>
 /// An event a designer wires in the scene: bindings from scene data run first, then listeners added by code.
-/// One failing listener is logged and the rest still run.
+/// One failing binding or listener is logged and the rest still run.
 /// </summary>
-public class SceneEvent : ICloneableEvent
+public sealed class SceneEvent : SceneEventBase<Action>
+{
+    public void Invoke() => Raise(null, listener => listener());
+
+    protected override SceneEventBase<Action> CreateEmpty() => new SceneEvent();
+}
+
+/// <summary>A scene-bound event that passes one value to its bindings and listeners.</summary>
+public sealed class SceneEvent<T> : SceneEventBase<Action<T>>
+{
+    public void Invoke(T value) => Raise(value, listener => listener(value));
+
+    protected override SceneEventBase<Action<T>> CreateEmpty() => new SceneEvent<T>();
+}
+
+/// <summary>
+/// What every scene-bound event holds: the scene's bindings and the listeners code adds, and how a copied object
+/// copies them.
+/// </summary>
+public abstract class SceneEventBase<TListener> : ICloneableEvent where TListener : Delegate
 {
     private readonly List<SceneBinding> bindings = [];
-    private readonly List<Action> listeners = [];
+    private readonly List<TListener> listeners = [];
 
-    /// <summary>Bindings set by the scene description (kept by <see cref="UnsubscribeAll"/>).</summary>
+    /// <summary>Bindings set by the scene description (kept by <see cref="RemoveCodeListeners"/>).</summary>
     public IReadOnlyList<SceneBinding> Bindings => bindings;
     public int ListenerCount => listeners.Count;
 
     public void AddBinding(SceneBinding binding) => bindings.Add(binding);
-    public void Subscribe(Action listener) => listeners.Add(listener);
-    public void Unsubscribe(Action listener) => listeners.Remove(listener);
+    public void Subscribe(TListener listener) => listeners.Add(listener);
+    public void Unsubscribe(TListener listener) => listeners.Remove(listener);
 
     /// <summary>Removes every listener added by code; the scene's own bindings stay.</summary>
-    public void UnsubscribeAll() => listeners.Clear();
+    public void RemoveCodeListeners() => listeners.Clear();
 
-    /// <summary>Removes every listener, the scene's own bindings included: only what code adds afterwards runs.</summary>
-    public void UnsubscribeEverything()
+    /// <summary>Removes the scene's bindings and every listener: only what code adds afterwards runs.</summary>
+    public void RemoveBindingsAndListeners()
     {
         bindings.Clear();
         listeners.Clear();
     }
 
+    protected abstract SceneEventBase<TListener> CreateEmpty();
+
+    /// <summary>Runs the bindings with <paramref name="value"/> (ignored by fixed-argument bindings), then the listeners.</summary>
+    protected void Raise(object? value, Action<TListener> callListener)
+    {
+        foreach (var b in bindings.ToArray()) SafeRun(() => b.Invoke(value), b.Description);
+        foreach (var l in listeners.ToArray()) SafeRun(() => callListener(l), l.Method.Name);
+    }
+
     object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
     {
-        var copy = new SceneEvent();
+        var copy = CreateEmpty();
         foreach (var b in bindings) copy.bindings.Add(b.Retarget(remap));
         return copy;
     }
@@ -37,16 +65,10 @@ public class SceneEvent : ICloneableEvent
     void ICloneableEvent.CopyBindingsFrom(object other, Func<object, object> remap)
     {
         bindings.Clear();
-        foreach (var b in ((SceneEvent)other).bindings) bindings.Add(b.Retarget(remap));
+        foreach (var b in ((SceneEventBase<TListener>)other).bindings) bindings.Add(b.Retarget(remap));
     }
 
-    public void Invoke()
-    {
-        foreach (var b in bindings.ToArray()) SafeRun(() => b.Invoke(null), b.Description);
-        foreach (var l in listeners.ToArray()) SafeRun(l, l.Method.Name);
-    }
-
-    internal static void SafeRun(Action action, string what)
+    private static void SafeRun(Action action, string what)
     {
         try
         {
@@ -56,47 +78,6 @@ public class SceneEvent : ICloneableEvent
         {
             Log.Error($"[SceneEvent] listener {what} failed: {e}");
         }
-    }
-}
-
-/// <summary>A scene-bound event that passes one value to its listeners.</summary>
-public class SceneEvent<T> : ICloneableEvent
-{
-    private readonly List<SceneBinding> bindings = [];
-    private readonly List<Action<T>> listeners = [];
-
-    public IReadOnlyList<SceneBinding> Bindings => bindings;
-    public int ListenerCount => listeners.Count;
-
-    public void AddBinding(SceneBinding binding) => bindings.Add(binding);
-    public void Subscribe(Action<T> listener) => listeners.Add(listener);
-    public void Unsubscribe(Action<T> listener) => listeners.Remove(listener);
-    public void UnsubscribeAll() => listeners.Clear();
-
-    /// <summary>Removes every listener, the scene's own bindings included.</summary>
-    public void UnsubscribeEverything()
-    {
-        bindings.Clear();
-        listeners.Clear();
-    }
-
-    object ICloneableEvent.CloneWithBindings(Func<object, object> remap)
-    {
-        var copy = new SceneEvent<T>();
-        foreach (var b in bindings) copy.bindings.Add(b.Retarget(remap));
-        return copy;
-    }
-
-    void ICloneableEvent.CopyBindingsFrom(object other, Func<object, object> remap)
-    {
-        bindings.Clear();
-        foreach (var b in ((SceneEvent<T>)other).bindings) bindings.Add(b.Retarget(remap));
-    }
-
-    public void Invoke(T value)
-    {
-        foreach (var b in bindings.ToArray()) SceneEvent.SafeRun(() => b.Invoke(value), b.Description);
-        foreach (var l in listeners.ToArray()) SceneEvent.SafeRun(() => l(value), l.Method.Name);
     }
 }
 

@@ -12,7 +12,7 @@ namespace Siaga.Engine.Core;
 public sealed class SceneObject
 {
     internal readonly List<Component> components = [];
-    private bool activeSelf = true;
+    private bool activeItself = true;
 
     internal SceneObject(World world, string name)
     {
@@ -40,7 +40,7 @@ public sealed class SceneObject
     /// <summary>Set when destruction was asked for; the object still exists until the end of the frame.</summary>
     public bool IsDestroying { get; internal set; }
 
-    public bool ActiveSelf => activeSelf;
+    public bool IsActiveItself => activeItself;
 
     public bool IsActiveInScene
     {
@@ -48,7 +48,7 @@ public sealed class SceneObject
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                if (!t.Owner.activeSelf) return false;
+                if (!t.Owner.activeItself) return false;
             }
             return Exists;
         }
@@ -58,9 +58,9 @@ public sealed class SceneObject
 
     public void SetActive(bool value)
     {
-        if (activeSelf == value || !Exists) return;
+        if (activeItself == value || !Exists) return;
         bool wasActive = IsActiveInScene;
-        activeSelf = value;
+        activeItself = value;
         World.OnActivationChanged(this, wasActive);
     }
 

@@ -380,7 +380,7 @@ public sealed class World : IDisposable
 
     private void Activate(SceneObject obj)
     {
-        if (!obj.ActiveSelf) return;
+        if (!obj.IsActiveItself) return;
         foreach (var c in obj.components.ToArray())
         {
             if (c.IsDestroyed) continue;
@@ -408,7 +408,7 @@ public sealed class World : IDisposable
         Routines.StopAllOf(obj);
         foreach (var child in obj.Transform.Children.ToArray())
         {
-            if (child.Owner.ActiveSelf) Deactivate(child.Owner);
+            if (child.Owner.IsActiveItself) Deactivate(child.Owner);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Siaga.Engine.UI;
 
 /// <summary>
 /// A clickable element; <see cref="OnClick"/> holds the scene's bindings and listeners added by code
-/// (<c>UnsubscribeAll</c> drops only the code's listeners, <c>UnsubscribeEverything</c> the bindings too). Enter and exit are raised whatever the interactable state.
+/// (<c>RemoveCodeListeners</c> drops only the code's listeners, <c>RemoveBindingsAndListeners</c> the bindings too). Enter and exit are raised whatever the interactable state.
 /// </summary>
 public sealed class Button : Selectable
 {

@@ -216,7 +216,7 @@ public static class UiLayout
         }
     }
 
-    private static bool IsLaidOut(SceneObject o) => o.ActiveSelf && !o.IsDestroying && o.Exists && o.FindComponent<Panel>() is null;
+    private static bool IsLaidOut(SceneObject o) => o.IsActiveItself && !o.IsDestroying && o.Exists && o.FindComponent<Panel>() is null;
 
     private static UiPixelRect Resolve(Workspace ctx, UiRect ui, UiPixelRect parentRect)
     {

@@ -189,7 +189,7 @@ public sealed class DialogSystem : Component
             if (label is not null) label.Text = options[i] ?? "";
             var button = copy.FindComponent<Button>();
             if (button is null) continue;
-            button.OnClick.UnsubscribeEverything();
+            button.OnClick.RemoveBindingsAndListeners();
             button.OnClick.Subscribe(() => OnAnswer(line, answer));
         }
     }

@@ -75,8 +75,8 @@ public sealed class ObjectClonerTests : IDisposable
         var (root, outside) = MakeTemplate();
         var copy = test.World.Clone(root.Owner).FindComponent<LoaderProbe>()!;
         copy.onFired.Invoke();
-        Assert.False(copy.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
-        Assert.True(root.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
+        Assert.False(copy.Owner.Transform.Find("Text")!.Owner.IsActiveItself);
+        Assert.True(root.Owner.Transform.Find("Text")!.Owner.IsActiveItself);
         Assert.Equal(["ping"], outside.heard);
         Assert.Empty(copy.heard);
         copy.choices[0].onChosen.Invoke();

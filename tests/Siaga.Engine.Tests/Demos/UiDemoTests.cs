@@ -103,13 +103,13 @@ public sealed class UiDemoTests : IDisposable
         var toggle = Find("UI Panel/Toggle").FindComponent<Toggle>()!;
         var state = test.World.FindIncludingInactive("Toggle State")!;
         Assert.False(toggle.IsOn);
-        Assert.False(state.ActiveSelf);
+        Assert.False(state.IsActiveItself);
         Click("UI Panel/Toggle");
         Assert.True(toggle.IsOn);
-        Assert.True(state.ActiveSelf);
+        Assert.True(state.IsActiveItself);
         Click("UI Panel/Toggle");
         Assert.False(toggle.IsOn);
-        Assert.False(state.ActiveSelf);
+        Assert.False(state.IsActiveItself);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class SceneLoaderTests : IDisposable
         p.onFired.Invoke();
         Assert.Equal(["ping", "say halo", "scale 2.5", "mark True", "point Canvas", "mood Calm", "pulse 1"], other.heard);
         Assert.Equal("renamed", other.title);
-        Assert.False(test.World.FindIncludingInactive("Timer")!.ActiveSelf);
+        Assert.False(test.World.FindIncludingInactive("Timer")!.IsActiveItself);
         test.Step();
         Assert.Contains("pulse 2", other.heard);
 
@@ -120,7 +120,7 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Contains("add 42", other.heard);
         Assert.Equal(["add 100"], p.heard);
         p.onToggle.Invoke(false);
-        Assert.False(test.World.FindIncludingInactive("Canvas")!.ActiveSelf);
+        Assert.False(test.World.FindIncludingInactive("Canvas")!.IsActiveItself);
         p.choices[0].onChosen.Invoke();
         Assert.Contains("add 3", other.heard);
     }
@@ -163,8 +163,8 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.Same(copy.Owner.Transform.Find("Text")!.Owner.FindComponent<Label>(), copy.label);
         Assert.Same(spawner, copy.partner);
         copy.onFired.Invoke();
-        Assert.False(copy.Owner.Transform.Find("Text")!.Owner.ActiveSelf);
-        Assert.True(template.Transform.Find("Text")!.Owner.ActiveSelf);
+        Assert.False(copy.Owner.Transform.Find("Text")!.Owner.IsActiveItself);
+        Assert.True(template.Transform.Find("Text")!.Owner.IsActiveItself);
         Assert.Equal(["ping"], copy.heard);
         Assert.Empty(template.FindComponent<LoaderProbe>()!.heard);
     }

@@ -20,7 +20,7 @@ public sealed class ControlTests : IDisposable
         button.OnClick.Subscribe(() => calls.Add("code"));
 
         button.Click();
-        button.OnClick.UnsubscribeAll();
+        button.OnClick.RemoveCodeListeners();
         button.OnClick.Subscribe(() => calls.Add("new code"));
         button.Click();
 

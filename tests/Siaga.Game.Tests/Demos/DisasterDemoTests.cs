@@ -24,7 +24,7 @@ public sealed class DisasterDemoTests : IDisposable
         Assert.Equal(0f, SeaLevel, 3);
         Assert.False(Siren.IsPlaying);
         Assert.False(WaveSound.IsPlaying);
-        Assert.False(demo.World.FindIncludingInactive("Crest")!.ActiveSelf);
+        Assert.False(demo.World.FindIncludingInactive("Crest")!.IsActiveItself);
         Assert.Null(demo.World.Find("Debris/Plank"));
         Assert.NotNull(demo.World.Find("Debris/Boat"));
     }

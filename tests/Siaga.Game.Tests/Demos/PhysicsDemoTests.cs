@@ -46,15 +46,15 @@ public sealed class PhysicsDemoTests : IDisposable
     {
         var ball = demo.Find("Ball").Transform;
         var body = demo.Get<RigidBody>("Ball");
-        Assert.False(demo.World.FindIncludingInactive("On")!.ActiveSelf);
+        Assert.False(demo.World.FindIncludingInactive("On")!.IsActiveItself);
         demo.Test.StepSeconds(1f);
         Assert.True(ball.Position.Y < 4f, "the ball should be falling");
         demo.Test.StepSeconds(5f);
         float radius = 0.5f * ball.LossyScale.X;
         Assert.Equal(radius, ball.Position.Y, 1);
         Assert.True(body.Velocity.Length() < 0.05f, $"the ball still moves at {body.Velocity}");
-        Assert.True(demo.Find("Trigger Zone/Lamp/On").ActiveSelf);
-        Assert.False(demo.World.FindIncludingInactive("Off")!.ActiveSelf);
+        Assert.True(demo.Find("Trigger Zone/Lamp/On").IsActiveItself);
+        Assert.False(demo.World.FindIncludingInactive("Off")!.IsActiveItself);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class PhysicsDemoTests : IDisposable
     {
         demo.Test.StepSeconds(4f);
         var lamp = demo.Find("Trigger Zone/Lamp/On");
-        Assert.True(lamp.ActiveSelf);
+        Assert.True(lamp.IsActiveItself);
         var zone = demo.Get<TriggerEvents>("Trigger Zone");
         Assert.Equal(1, zone.InsideCount);
         var rig = demo.Find("Player Rig");
@@ -95,6 +95,6 @@ public sealed class PhysicsDemoTests : IDisposable
         rig.FindComponent<CharacterBody>()!.Move(new Vector3(0f, 0f, -6f));
         demo.Test.StepSeconds(0.5f);
         Assert.Equal(1, zone.InsideCount);
-        Assert.True(lamp.ActiveSelf);
+        Assert.True(lamp.IsActiveItself);
     }
 }

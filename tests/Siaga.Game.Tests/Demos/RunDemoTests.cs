@@ -67,7 +67,7 @@ public sealed class RunDemoTests
     {
         using var demo = new DemoScene("RunDemo");
         var ending = demo.World.FindIncludingInactive("Ending Screen")!;
-        Assert.False(ending.ActiveSelf);
+        Assert.False(ending.IsActiveItself);
         demo.Test.StepSeconds(3.1f);
         WalkTo(demo, ZoneStart(demo, "Deep Water") + 1f);
         Assert.True(HazardManager.Instance!.IsInHazardType(HazardType.DeepWater));
@@ -77,7 +77,7 @@ public sealed class RunDemoTests
         Assert.Equal(GameState.GameOver, GameManager.Instance!.State);
         Assert.Equal(0f, demo.World.Time.Scale);
         Assert.True(demo.Test.Logged("Game Over — Player mati."));
-        Assert.True(ending.ActiveSelf);
+        Assert.True(ending.IsActiveItself);
         Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
         Assert.Equal("💀 GAGAL", demo.Get<Label>("Ending Screen/Card/Title").Text);
         Assert.StartsWith("Survival  : 0 pts", demo.Get<Label>("Ending Screen/Card/Breakdown").Text);
@@ -99,7 +99,7 @@ public sealed class RunDemoTests
         Assert.True(demo.Test.Logged("Game Over — Waktu habis!"));
         Assert.Equal(0f, timer.TimeRemaining);
         Assert.Equal(100f, PlayerStats.Instance!.Health);
-        Assert.True(demo.World.FindIncludingInactive("Ending Screen")!.ActiveSelf);
+        Assert.True(demo.World.FindIncludingInactive("Ending Screen")!.IsActiveItself);
         Assert.Equal(EndingType.Failure, EndingManager.Instance!.CurrentEnding);
         Assert.Equal("00:00", demo.Get<Label>("HUD/Timer").Text);
         Assert.Equal(0f, RigZ(demo), 2);

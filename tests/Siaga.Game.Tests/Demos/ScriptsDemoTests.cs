@@ -95,7 +95,7 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.Equal("Selamat pagi! Hari ini kita berlatih evakuasi tsunami.", Text(line));
         TapN();
         Assert.Equal("Sari", Text("Dialog Panel/Name"));
-        Assert.True(scene.Find("Dialog Panel/Right Character").ActiveSelf);
+        Assert.True(scene.Find("Dialog Panel/Right Character").IsActiveItself);
         TapN();
         TapN();
         Assert.Equal("Pak Budi", Text("Dialog Panel/Name"));
@@ -103,7 +103,7 @@ public sealed class ScriptsDemoTests : IDisposable
         TapN();
 
         var quiz = scene.Find("Dialog Panel/Quiz");
-        Assert.True(quiz.ActiveSelf);
+        Assert.True(quiz.IsActiveItself);
         Assert.Equal("Air laut surut tiba-tiba. Apa yang kamu lakukan?", Text("Dialog Panel/Quiz/Question"));
         var answers = quiz.Transform.Find("Answers")!.Children.Select(t => t.Owner).ToList();
         Assert.Equal(["Mengambil ikan di pantai", "Lari ke tempat tinggi", "Menunggu kabar di rumah"],
@@ -111,11 +111,11 @@ public sealed class ScriptsDemoTests : IDisposable
 
         scene.Click(answers[0]);
         Assert.Equal("Mohon Maaf Salah !!", Text("Dialog Panel/Quiz/Feedback"));
-        Assert.True(quiz.ActiveSelf);
+        Assert.True(quiz.IsActiveItself);
         scene.Click(answers[1]);
         Assert.Equal("Benar !!", Text("Dialog Panel/Quiz/Feedback"));
         scene.Test.StepSeconds(1.6f);
-        Assert.False(quiz.ActiveSelf);
+        Assert.False(quiz.IsActiveItself);
         scene.Test.StepSeconds(3f);
         Assert.Equal("Tepat sekali! Sekarang ikuti pengarahan berikutnya.", Text(line));
 
@@ -131,25 +131,25 @@ public sealed class ScriptsDemoTests : IDisposable
         const string row = "Quiz Panel/Quiz Row/";
         scene.Click(row + "Question 1/Answer 1");
         Assert.Equal(20, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.True(scene.Find("Quiz Panel/Right Feedback").ActiveSelf);
+        Assert.True(scene.Find("Quiz Panel/Right Feedback").IsActiveItself);
         scene.Click(row + "Question 2/Answer 1");
         Assert.Equal(20, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.True(scene.Find("Quiz Panel/Wrong Feedback").ActiveSelf);
+        Assert.True(scene.Find("Quiz Panel/Wrong Feedback").IsActiveItself);
         scene.Click(row + "Question 3/Answer 1");
         Assert.Equal(40, scene.World.Prefs.GetInt(Jawab.ScoreKey));
-        Assert.DoesNotContain(scene.Find("Quiz Panel/Quiz Row").Transform.Children, t => t.Owner.ActiveSelf);
+        Assert.DoesNotContain(scene.Find("Quiz Panel/Quiz Row").Transform.Children, t => t.Owner.IsActiveItself);
     }
 
     [Fact]
     public void Walking_back_onto_the_green_square_lights_the_relay_lamp_and_walking_off_puts_it_out()
     {
         var lamp = scene.World.FindIncludingInactive("Relay Lamp")!;
-        Assert.False(lamp.ActiveSelf);
+        Assert.False(lamp.IsActiveItself);
         Walk(-1f, 2.6f);
-        Assert.True(lamp.ActiveSelf);
+        Assert.True(lamp.IsActiveItself);
         Assert.Equal("👣 Pemain masuk zona hijau", Text("Info Panel/Relay Status"));
         Walk(1f, 2.6f);
-        Assert.False(lamp.ActiveSelf);
+        Assert.False(lamp.IsActiveItself);
         Assert.Equal("Pemain keluar dari zona hijau", Text("Info Panel/Relay Status"));
     }
 
@@ -159,7 +159,7 @@ public sealed class ScriptsDemoTests : IDisposable
         var alarm = scene.World.FindIncludingInactive("Water Alarm")!;
         scene.Click("Info Panel/Pour Water");
         scene.Test.StepSeconds(1.5f);
-        Assert.True(alarm.ActiveSelf);
+        Assert.True(alarm.IsActiveItself);
         Assert.Equal("💧 Air terdeteksi di sensor!", Text("Info Panel/Relay Status"));
     }
 
@@ -170,16 +170,16 @@ public sealed class ScriptsDemoTests : IDisposable
     {
         var on = scene.World.FindIncludingInactive("Light On")!;
         var off = scene.World.FindIncludingInactive("Light Off")!;
-        Assert.False(on.ActiveSelf);
-        Assert.True(off.ActiveSelf);
+        Assert.False(on.IsActiveItself);
+        Assert.True(off.IsActiveItself);
         if (byKey)
         {
             scene.World.Input.Tap(Key.Alpha1);
             scene.Test.Step();
         }
         else scene.Click("Info Panel/Lamp Toggle");
-        Assert.True(on.ActiveSelf);
-        Assert.False(off.ActiveSelf);
+        Assert.True(on.IsActiveItself);
+        Assert.False(off.IsActiveItself);
         Assert.Equal(1, scene.World.Prefs.GetInt("my_toggle_key"));
     }
 
@@ -214,9 +214,9 @@ public sealed class ScriptsDemoTests : IDisposable
         var gate = scene.World.FindIncludingInactive("Gate Open")!;
         scene.Rig.Transform.Position = new System.Numerics.Vector3(3f, 0f, -3f);
         scene.Test.Step(3);
-        Assert.False(gate.ActiveSelf);
+        Assert.False(gate.IsActiveItself);
         scene.Test.StepSeconds(0.6f);
-        Assert.True(gate.ActiveSelf);
+        Assert.True(gate.IsActiveItself);
         Assert.Null(scene.World.Find("Step Pad"));
     }
 
@@ -238,7 +238,7 @@ public sealed class ScriptsDemoTests : IDisposable
             input.PointerHeld = false;
             scene.Test.Step();
             Assert.Equal(slot, piece.Position);
-            Assert.Equal(i == 3, board.ActiveSelf);
+            Assert.Equal(i == 3, board.IsActiveItself);
         }
         scene.Test.Step();
         Assert.Equal("Tas siaga lengkap! 🎒", Text("Puzzle Screen/Hint"));
@@ -263,7 +263,7 @@ public sealed class ScriptsDemoTests : IDisposable
     }
 
     private bool[] Shown(string parentPath, string childPattern) =>
-        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
+        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.IsActiveItself).ToArray();
 
     private void Walk(float axis, float seconds)
     {

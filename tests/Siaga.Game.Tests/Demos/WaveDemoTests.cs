@@ -93,13 +93,13 @@ public sealed class WaveDemoTests : IDisposable
         scene.Click(Panel + "/Launch");
         scene.Test.StepSeconds(travel - 0.3f);
         Assert.True(mover.IsTravelling);
-        Assert.True(wall.ActiveSelf);
+        Assert.True(wall.IsActiveItself);
         Assert.Equal("Ombak menunggu di laut", status.Text);
         Assert.True(wall.Transform.Position.Z > landfall.Z + 0.01f);
 
         scene.Test.StepSeconds(0.4f);
         Assert.False(mover.IsTravelling);
-        Assert.False(wall.ActiveSelf);
+        Assert.False(wall.IsActiveItself);
         Assert.Equal("Ombak tiba di daratan!", status.Text);
         Assert.Equal(landfall.X, wall.Transform.Position.X, 2);
         Assert.Equal(landfall.Z, wall.Transform.Position.Z, 2);
@@ -159,7 +159,7 @@ public sealed class WaveDemoTests : IDisposable
     }
 
     private bool[] Shown(string parentPath, string childPattern) =>
-        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.ActiveSelf).ToArray();
+        Enumerable.Range(1, 3).Select(i => scene.Find(parentPath).Transform.Find(string.Format(childPattern, i))!.Owner.IsActiveItself).ToArray();
 
     private void Press(string action)
     {

@@ -105,7 +105,7 @@ public sealed class ObjectSetTests : IDisposable
 
     private SceneObject[] Objects(int n) => Enumerable.Range(0, n).Select(i => tw.World.CreateObject("O" + i)).ToArray();
 
-    private static bool[] Shown(IEnumerable<SceneObject?> set) => set.Select(o => o?.ActiveSelf ?? false).ToArray();
+    private static bool[] Shown(IEnumerable<SceneObject?> set) => set.Select(o => o?.IsActiveItself ?? false).ToArray();
 
     [Fact]
     public void Only_one_is_shown_and_an_invalid_index_changes_nothing()
@@ -114,20 +114,20 @@ public sealed class ObjectSetTests : IDisposable
         var set = tw.Spawn<ObjectSetManager>("Set", s => s.objects = [o[0], null, o[2]]);
 
         set.ActivateOnlyAtIndex(2);
-        Assert.Equal([false, true], new[] { o[0].ActiveSelf, o[2].ActiveSelf });
+        Assert.Equal([false, true], new[] { o[0].IsActiveItself, o[2].IsActiveItself });
 
         set.ActivateAll();
         set.ActivateOnlyAtIndex(5);
         set.ActivateOnlyAtIndex(1);
         set.ActivateOnlyAtIndex(-1);
-        Assert.True(o[0].ActiveSelf && o[2].ActiveSelf);
+        Assert.True(o[0].IsActiveItself && o[2].IsActiveItself);
 
         set.DeactivateAtIndex(0);
         set.DeactivateAtIndex(7);
-        Assert.Equal([false, true], new[] { o[0].ActiveSelf, o[2].ActiveSelf });
+        Assert.Equal([false, true], new[] { o[0].IsActiveItself, o[2].IsActiveItself });
         set.DeactivateAll();
         set.ActivateAtIndex(2);
-        Assert.Equal([false, true], new[] { o[0].ActiveSelf, o[2].ActiveSelf });
+        Assert.Equal([false, true], new[] { o[0].IsActiveItself, o[2].IsActiveItself });
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class ObjectSetTests : IDisposable
         tw.Spawn<ChildCollector>("Collector", c => c.game = [mirror]);
         tw.Step();
         Assert.Contains("Parent object belum di-assign.", tw.Lines(LogLevel.Warning));
-        Assert.False(mirror.ActiveSelf);
+        Assert.False(mirror.IsActiveItself);
     }
 }
 
@@ -203,8 +203,8 @@ public sealed class TriggerAnimationTests : IDisposable
     {
         var (shown, hidden, ball) = Scene(tag, ballTag);
         Bump(ball);
-        Assert.Equal(fires, shown.ActiveSelf);
-        Assert.Equal(!fires, hidden.ActiveSelf);
+        Assert.Equal(fires, shown.IsActiveItself);
+        Assert.Equal(!fires, hidden.IsActiveItself);
     }
 
     [Fact]
@@ -217,8 +217,8 @@ public sealed class TriggerAnimationTests : IDisposable
         ball.Transform.Position = new Vector3(-10, 0, 0);
         tw.Step(2);
         Bump(ball);
-        Assert.True(shown.ActiveSelf);
-        Assert.False(hidden.ActiveSelf);
+        Assert.True(shown.IsActiveItself);
+        Assert.False(hidden.IsActiveItself);
     }
 }
 

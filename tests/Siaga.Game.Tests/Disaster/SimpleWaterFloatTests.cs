@@ -45,7 +45,7 @@ public sealed class SimpleWaterFloatTests : IDisposable
     {
         var target = Level("Sea", 3f);
         var f = Prop(x => { x.hideOnStart = true; x.waterSource = SimpleWaterFloat.WaterSourceType.TargetTransform; x.waterTarget = target.Transform; Still(x); });
-        Assert.False(f.Owner.ActiveSelf);
+        Assert.False(f.Owner.IsActiveItself);
         f.isFloatingActive = false;
         f.ActivateAndShow();
         Assert.True(f.Owner.IsActiveInScene);
@@ -61,7 +61,7 @@ public sealed class SimpleWaterFloatTests : IDisposable
         var target = Level("Sea", 3f);
         var f = Prop(x => { x.hideOnStart = true; x.waterSource = SimpleWaterFloat.WaterSourceType.TargetTransform; x.waterTarget = target.Transform; Still(x); });
         f.Activate();
-        Assert.False(f.Owner.ActiveSelf);
+        Assert.False(f.Owner.IsActiveItself);
         f.ActivateAndShow();
         f.Deactivate();
         target.Position = new Vector3(0, 9, 0);

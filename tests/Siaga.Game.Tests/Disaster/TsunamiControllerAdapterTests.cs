@@ -199,7 +199,7 @@ public sealed class TsunamiControllerAdapterTests : IDisposable
         adapter.ApplyWaveHeight(1f);
 
         Assert.DoesNotContain("OnDisabled", probe.calls);
-        Assert.True(probe.Owner.ActiveSelf);
+        Assert.True(probe.Owner.IsActiveItself);
         Assert.Single(Warnings);
     }
 

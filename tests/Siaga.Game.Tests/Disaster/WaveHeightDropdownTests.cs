@@ -43,7 +43,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
             setup?.Invoke(d);
         });
 
-    private SceneObject Shown(WaveHeightDropdown d) => d.Owner.Transform.Children.Select(c => c.Owner).Single(o => o.ActiveSelf);
+    private SceneObject Shown(WaveHeightDropdown d) => d.Owner.Transform.Children.Select(c => c.Owner).Single(o => o.IsActiveItself);
 
     /// <summary>Copies lose listeners added by code, so arrivals are counted on the shown copy itself.</summary>
     private SceneObject Tracked(WaveHeightDropdown d)
@@ -76,7 +76,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
         tw.Step();
         Assert.Equal(2, list.Value);
         Assert.Empty(probe.calls);
-        Assert.True(Shown(d).ActiveSelf);
+        Assert.True(Shown(d).IsActiveItself);
     }
 
     [Fact]
@@ -147,11 +147,11 @@ public sealed class WaveHeightDropdownTests : IDisposable
         d.PlaySelected();
         tw.StepSeconds(7.9f);
         Assert.Equal(0, arrivals);
-        Assert.True(fx.ActiveSelf);
+        Assert.True(fx.IsActiveItself);
         tw.StepSeconds(0.2f);
 
         Assert.Equal(1, arrivals);
-        Assert.False(fx.ActiveSelf);
+        Assert.False(fx.IsActiveItself);
         Assert.Equal(80f, fx.Transform.Position.X, 3);
 
         // Shown again later it stands at the landfall, and a new launch does not move it sideways.
@@ -202,7 +202,7 @@ public sealed class WaveHeightDropdownTests : IDisposable
         d.SelectIndex(1);
         tw.StepSeconds(10f);
         Assert.Equal(0, arrivals);
-        Assert.False(fx.ActiveSelf);
+        Assert.False(fx.IsActiveItself);
         Assert.InRange(fx.Transform.Position.X, 1f, 79f);
     }
 

@@ -180,17 +180,17 @@ public sealed class WaveHeightSelectorTests : IDisposable
         var s = Make(s => { s.vfxParent = parent.Transform; s.options[0].vfxTemplate = a; s.options[1].vfxTemplate = Template(tw, "Rough"); });
         tw.Step();
         var calm = parent.Transform.GetChild(0).Owner;
-        Assert.True(calm.ActiveSelf);
+        Assert.True(calm.IsActiveItself);
         Assert.Equal(2f, calm.Transform.Position.Y, 4);
 
         s.SelectByIndex(1);
         s.SelectByIndex(2);
-        Assert.False(calm.ActiveSelf);
-        Assert.All(parent.Transform.Children, c => Assert.False(c.Owner.ActiveSelf));
+        Assert.False(calm.IsActiveItself);
+        Assert.All(parent.Transform.Children, c => Assert.False(c.Owner.IsActiveItself));
         s.SelectByIndex(0);
 
         Assert.Equal(2, parent.Transform.ChildCount);
-        Assert.True(calm.ActiveSelf);
+        Assert.True(calm.IsActiveItself);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class WaveHeightSelectorTests : IDisposable
         s.SelectByIndex(0);
         var second = s.Owner.Transform.GetChild(0).Owner;
         Assert.NotSame(first, second);
-        Assert.True(second.ActiveSelf);
+        Assert.True(second.IsActiveItself);
     }
 
     [Fact]
@@ -232,7 +232,7 @@ public sealed class WaveHeightSelectorTests : IDisposable
 
         Assert.True(second.Exists);
         Assert.Equal(1, s.Owner.Transform.ChildCount);
-        Assert.True(second.ActiveSelf);
+        Assert.True(second.IsActiveItself);
     }
 
     [Fact]
@@ -266,7 +266,7 @@ public sealed class WaveHeightSelectorTests : IDisposable
         Assert.Empty(water.calls);
         Assert.Single(selected);
         Assert.Single(tw.World.GetSystem<SoundSystem>().History);
-        Assert.True(s.Owner.Transform.GetChild(0).Owner.ActiveSelf);
+        Assert.True(s.Owner.Transform.GetChild(0).Owner.IsActiveItself);
         Assert.Empty(tw.Lines(LogLevel.Warning));
     }
 

@@ -36,7 +36,7 @@ public sealed class WaveMoverTests : IDisposable
         tw.StepSeconds(1.05f);
         Assert.Equal(1, arrivals);
         Assert.Equal(target.Position, Here);
-        Assert.False(mover.Owner.ActiveSelf);
+        Assert.False(mover.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -122,7 +122,7 @@ public sealed class WaveMoverTests : IDisposable
         tw.StepSeconds(1.05f);
         Assert.Equal(1, arrivals);
         Assert.Equal(other.Position, Here);
-        Assert.True(mover.Owner.ActiveSelf);
+        Assert.True(mover.Owner.IsActiveItself);
     }
 
     [Fact]

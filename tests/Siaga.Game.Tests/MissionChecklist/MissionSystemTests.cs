@@ -44,7 +44,7 @@ public sealed class MissionSystemTests : IDisposable
     public void Shows_the_starting_total_and_one_line_per_mission()
     {
         Checklist(25, M("a"), M("b", done: true));
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
         Assert.Equal("Skor: 25", score.Text);
         Assert.Equal("(Belum) Misi a\n(Selesai) Misi b\n", status.Text);
     }
@@ -60,12 +60,12 @@ public sealed class MissionSystemTests : IDisposable
         system.CompleteMissionById("a");
         Assert.Equal(1, raised);
         Assert.Equal("Skor: 150", score.Text);
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
 
         system.CompleteMissionByIndex(1);
         Assert.Equal(130, system.totalScore);
         Assert.Equal("(Selesai) Misi a\n(Selesai) Misi b\n", status.Text);
-        Assert.True(popup.ActiveSelf);
+        Assert.True(popup.IsActiveItself);
         Assert.Equal("Semua misi selesai! 🎉", popupText.Text);
         Assert.Equal(1, PopupLines);
 
@@ -98,7 +98,7 @@ public sealed class MissionSystemTests : IDisposable
         Assert.Equal(10, system.totalScore);
         system.CompleteMissionByIndex(1);
         Assert.Equal(30, system.totalScore);
-        Assert.True(popup.ActiveSelf);
+        Assert.True(popup.IsActiveItself);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class MissionSystemTests : IDisposable
         var empty = Checklist(0);
         empty.CompleteMissionByIndex(0);
         Assert.Equal("", status.Text);
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
         Assert.Equal(0, PopupLines);
     }
 
@@ -117,7 +117,7 @@ public sealed class MissionSystemTests : IDisposable
         var system = Checklist(0, M("a", done: true), M("b", done: true));
         system.CompleteMissionById("b");
         Assert.Equal(0, system.totalScore);
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
         Assert.True(test.Logged("[MissionSystem] Misi 'b' sudah selesai."));
     }
 
@@ -128,7 +128,7 @@ public sealed class MissionSystemTests : IDisposable
         system.CompleteMissionById("a");
         system.CloseAllCompletePopup();
         system.CompleteMissionById("a");
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
 
         system.ResetAll();
         Assert.Equal("Skor: 0", score.Text);
@@ -136,7 +136,7 @@ public sealed class MissionSystemTests : IDisposable
         Assert.False(system.allCompletePopupShown);
 
         system.CompleteMissionById("a");
-        Assert.True(popup.ActiveSelf);
+        Assert.True(popup.IsActiveItself);
         Assert.Equal(2, PopupLines);
     }
 

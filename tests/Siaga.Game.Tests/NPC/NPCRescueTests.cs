@@ -113,7 +113,7 @@ public sealed class NPCRescueTests : IDisposable
         scene.MoveHead(2f);
         test.Step();
         Assert.Same(dilemma, decisions.CurrentDilemma);
-        Assert.True(popupRoot.ActiveSelf);
+        Assert.True(popupRoot.IsActiveItself);
         Assert.False(timer.IsRunning);
 
         if (dies) test.StepSeconds(3.5f);
@@ -122,7 +122,7 @@ public sealed class NPCRescueTests : IDisposable
 
         Assert.Equal(dies ? NPCState.Dead : NPCState.Waiting, npc.State);
         Assert.Null(decisions.CurrentDilemma);
-        Assert.False(popupRoot.ActiveSelf);
+        Assert.False(popupRoot.IsActiveItself);
         Assert.True(timer.IsRunning);
         Assert.Equal(0, chosen);
         Assert.Equal(0, decisions.TotalDecisionsMade);
@@ -238,7 +238,7 @@ public sealed class NPCRescueTests : IDisposable
 
         Assert.Equal(NPCState.Rescued, npc.State);
         Assert.Same(npc, rescued);
-        Assert.False(npc.Owner.ActiveSelf);
+        Assert.False(npc.Owner.IsActiveItself);
         Assert.Equal(1, stats.Rescued);
         Assert.Equal(1, tally.RescuedCount);
         Assert.Equal(1, NPCRescue.TotalNPCsRescued);
@@ -260,7 +260,7 @@ public sealed class NPCRescueTests : IDisposable
 
         Assert.Equal(NPCState.Dead, npc.State);
         Assert.Same(npc, died);
-        Assert.True(npc.Owner.ActiveSelf);
+        Assert.True(npc.Owner.IsActiveItself);
         Assert.False(npc.Owner.FindComponent<NPCFollower>()!.IsFollowing);
         Assert.Equal(40, moral.Score);
         Assert.True(test.Logged("toast: Warga A tidak berhasil diselamatkan."));

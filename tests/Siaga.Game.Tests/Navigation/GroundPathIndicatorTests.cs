@@ -83,7 +83,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         for (int i = 0; i < 4; i++)
         {
             var arrow = path.ArrowAt(i);
-            Assert.True(arrow.ActiveSelf);
+            Assert.True(arrow.IsActiveItself);
             Assert.Equal(GroundPathIndicator.DefaultArrowName, arrow.Name);
             Assert.Equal(GroundPathIndicator.ArrowPoolName, arrow.Transform.Parent!.Owner.Name);
             AssertNear(new Vector3(0f, 0.05f, -5f + 1.5f * i), arrow.Transform.Position);
@@ -117,7 +117,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         head.Transform.Position = basePosition + new Vector3(distance, 0f, 0f);
         test.Step();
         Assert.Equal(10f * factor, path.ArrowAt(0).Transform.LocalScale.X, 3);
-        Assert.True(first.ActiveSelf);
+        Assert.True(first.IsActiveItself);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         target.isActive = false;
         test.Step();
         Assert.Equal(0, path.ActiveArrowCount);
-        Assert.False(path.ArrowAt(0).ActiveSelf);
+        Assert.False(path.ArrowAt(0).IsActiveItself);
         Assert.Empty(path.FindComponent<LineStrip>()!.Points);
 
         nav.SetTarget(null);
@@ -186,7 +186,7 @@ public sealed class GroundPathIndicatorTests : IDisposable
         test.Step();
         Assert.Equal(created, pool.ChildCount);
         Assert.True(path.ActiveArrowCount < created);
-        Assert.False(path.ArrowAt(created - 1).ActiveSelf);
+        Assert.False(path.ArrowAt(created - 1).IsActiveItself);
     }
 
     [Fact]

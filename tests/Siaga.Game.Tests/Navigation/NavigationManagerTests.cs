@@ -104,14 +104,14 @@ public sealed class NavigationManagerTests : IDisposable
         Assert.True(objectives.IsCompleted("reach_evacuation"));
         Assert.False(evacuation.isActive);
         Assert.Same(next, nav.TargetWaypoint);
-        Assert.True(root.ActiveSelf);
+        Assert.True(root.IsActiveItself);
 
         head.Transform.Position = new Vector3(0f, 1.6f, 28f);
         test.StepSeconds(0.3f);
         Assert.Equal(1, completions);
         Assert.False(next.isActive);
         Assert.Null(nav.TargetWaypoint);
-        Assert.False(root.ActiveSelf);
+        Assert.False(root.IsActiveItself);
         Assert.Equal(-1f, nav.GetDistanceToTarget());
         Assert.Equal(1, test.LogLines.Count(l => l.Text.StartsWith("[Navigation] Target: ", StringComparison.Ordinal) && l.Text.EndsWith("Sekolah", StringComparison.Ordinal)));
     }
@@ -142,10 +142,10 @@ public sealed class NavigationManagerTests : IDisposable
         var nav = test.Spawn<NavigationManager>("Nav", n => n.navUIRoot = root);
         test.Step();
         Assert.Null(nav.TargetWaypoint);
-        Assert.False(root.ActiveSelf);
+        Assert.False(root.IsActiveItself);
 
         nav.SetTarget(wp);
-        Assert.True(root.ActiveSelf);
+        Assert.True(root.IsActiveItself);
         test.Step();
         Assert.True(test.Logged("[Navigation] Reached: Lama"));
         Assert.False(test.Logged("completed: reach_evacuation"));
@@ -161,7 +161,7 @@ public sealed class NavigationManagerTests : IDisposable
         var nav = test.Spawn<NavigationManager>("Nav", n => n.navUIRoot = root);
         test.Step(5);
         Assert.Null(nav.TargetWaypoint);
-        Assert.False(root.ActiveSelf);
+        Assert.False(root.IsActiveItself);
         Assert.Equal(-1f, nav.GetDistanceToTarget());
         Assert.False(test.Logged("[Navigation] Target: "));
     }

@@ -60,7 +60,7 @@ public sealed class VRPopupManagerTests : IDisposable
     [Fact]
     public void Is_hidden_from_creation_and_picks_the_main_camera_as_the_head()
     {
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
         Assert.Same(head.Transform, popup.cameraTransform);
     }
 
@@ -69,7 +69,7 @@ public sealed class VRPopupManagerTests : IDisposable
     {
         popup.ShowDilemma(Dilemma("Gendong", "Tinggalkan", "Panggil tim SAR"));
 
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         Assert.Equal("WARGA MEMINTA BANTUAN", title.Text);
         Assert.Equal("\"Tolong anak saya!\"", dialogue.Text);
         Assert.Equal(("Gendong", "Tinggalkan"), (labelA.Text, labelB.Text));
@@ -121,7 +121,7 @@ public sealed class VRPopupManagerTests : IDisposable
 
         Assert.Equal(40, moral.Score);
         Assert.Equal(1, sceneBound);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
         Assert.True(timer.IsRunning);
     }
 
@@ -134,11 +134,11 @@ public sealed class VRPopupManagerTests : IDisposable
         Assert.Equal("lama", labelB.Text);
 
         buttonB.Click();
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         Assert.Equal(0, decisions.TotalDecisionsMade);
 
         buttonA.Click();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
         Assert.Equal(1, decisions.TotalDecisionsMade);
     }
 
@@ -148,17 +148,17 @@ public sealed class VRPopupManagerTests : IDisposable
         test.World.Time.Scale = 0f;
         popup.ShowNotification("Info", "Air mulai naik", 1f);
 
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         Assert.Equal(("Info", "Air mulai naik"), (title.Text, dialogue.Text));
-        Assert.False(buttonA.Owner.ActiveSelf);
-        Assert.False(buttonB.Owner.ActiveSelf);
+        Assert.False(buttonA.Owner.IsActiveItself);
+        Assert.False(buttonB.Owner.IsActiveItself);
 
         test.StepSeconds(0.9f);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         test.StepSeconds(0.2f);
-        Assert.False(panel.ActiveSelf);
-        Assert.True(buttonA.Owner.ActiveSelf);
-        Assert.True(buttonB.Owner.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
+        Assert.True(buttonA.Owner.IsActiveItself);
+        Assert.True(buttonB.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -166,9 +166,9 @@ public sealed class VRPopupManagerTests : IDisposable
     {
         popup.ShowNotification("Info", "Tetap", 0f);
         test.StepSeconds(10f);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         popup.HidePopup();
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
     }
 
     [Fact]
@@ -179,10 +179,10 @@ public sealed class VRPopupManagerTests : IDisposable
         popup.ShowNotification("Info", "Sebentar", 0.5f);
         decisions.PresentDilemma(Dilemma("Gendong", "Tinggalkan"));
 
-        Assert.True(buttonA.Owner.ActiveSelf);
-        Assert.True(buttonB.Owner.ActiveSelf);
+        Assert.True(buttonA.Owner.IsActiveItself);
+        Assert.True(buttonB.Owner.IsActiveItself);
         test.StepSeconds(1f);
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
 
         buttonA.Click();
         Assert.Equal(1, decisions.TotalDecisionsMade);

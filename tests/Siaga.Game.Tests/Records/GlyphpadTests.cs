@@ -193,10 +193,10 @@ public sealed class GlyphpadTests : IDisposable
     {
         var k = Key("k", 'k');
         k.HighlightON(new Colour(1, 0, 0, alpha));
-        Assert.True(k.overlay!.Owner.ActiveSelf);
+        Assert.True(k.overlay!.Owner.IsActiveItself);
         Assert.Equal(shown, k.overlay.Colour.A);
         k.Highlight(false);
-        Assert.False(k.overlay.Owner.ActiveSelf);
+        Assert.False(k.overlay.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -208,16 +208,16 @@ public sealed class GlyphpadTests : IDisposable
         var k = Key("k", 'k');
 
         k.UI_Click();
-        Assert.True(k.overlay!.Owner.ActiveSelf);
+        Assert.True(k.overlay!.Owner.IsActiveItself);
         test.StepSeconds(0.9f);
-        Assert.True(k.overlay.Owner.ActiveSelf);
+        Assert.True(k.overlay.Owner.IsActiveItself);
         test.StepSeconds(0.1f);
-        Assert.False(k.overlay.Owner.ActiveSelf);
+        Assert.False(k.overlay.Owner.IsActiveItself);
 
         test.World.Time.Scale = 0f;
         k.UI_Click();
         test.StepSeconds(3f);
-        Assert.True(k.overlay.Owner.ActiveSelf);
+        Assert.True(k.overlay.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -226,6 +226,6 @@ public sealed class GlyphpadTests : IDisposable
         var pad = Pad();
         pad.keys = [Key("a", 'a'), Key("b", 'b')];
         pad.HighlightAllKeys(true);
-        Assert.All(pad.keys, k => Assert.True(k.overlay!.Owner.ActiveSelf));
+        Assert.All(pad.keys, k => Assert.True(k.overlay!.Owner.IsActiveItself));
     }
 }

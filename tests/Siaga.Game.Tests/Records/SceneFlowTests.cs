@@ -198,17 +198,17 @@ public sealed class SceneFlowTests : IDisposable
             m.returnButtons = [back];
         });
         test.Step();
-        Assert.Equal((true, false, false), (main.ActiveSelf, options.ActiveSelf, about.ActiveSelf));
+        Assert.Equal((true, false, false), (main.IsActiveItself, options.IsActiveItself, about.IsActiveItself));
 
         opt.Click();
-        Assert.Equal((false, true, false), (main.ActiveSelf, options.ActiveSelf, about.ActiveSelf));
+        Assert.Equal((false, true, false), (main.IsActiveItself, options.IsActiveItself, about.IsActiveItself));
         ab.Click();
-        Assert.Equal((false, false, true), (main.ActiveSelf, options.ActiveSelf, about.ActiveSelf));
+        Assert.Equal((false, false, true), (main.IsActiveItself, options.IsActiveItself, about.IsActiveItself));
         back.Click();
-        Assert.True(main.ActiveSelf);
+        Assert.True(main.IsActiveItself);
 
         start.Click();
-        Assert.Equal((false, false, false), (main.ActiveSelf, options.ActiveSelf, about.ActiveSelf));
+        Assert.Equal((false, false, false), (main.IsActiveItself, options.IsActiveItself, about.IsActiveItself));
         test.StepSeconds(0.7f);
         Assert.Equal("1-MainMenu", test.ActiveScene());
     }
@@ -240,7 +240,7 @@ public sealed class SceneFlowTests : IDisposable
         });
 
         teleport.StartTeleport();
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         Assert.Equal("Teleportasi dimulai...", status.Text);
         test.StepSeconds(2.05f);
         Assert.Equal(new Vector3(3, 0, 4), player.Position);
@@ -248,7 +248,7 @@ public sealed class SceneFlowTests : IDisposable
         Assert.Equal("Teleportasi berhasil!", status.Text);
         Assert.Equal(1f, bar.Value);
         test.StepSeconds(1.6f);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
     }
 
     [Theory]
@@ -271,11 +271,11 @@ public sealed class SceneFlowTests : IDisposable
         });
 
         teleport.StartTeleport();
-        Assert.True(panel.ActiveSelf);
+        Assert.True(panel.IsActiveItself);
         test.StepSeconds(2.05f);
         Assert.Equal(Vector3.Zero, player.Position);
         Assert.Equal(("Teleportasi berhasil!", 1f), (status.Text, bar.Value));
         test.StepSeconds(1.6f);
-        Assert.False(panel.ActiveSelf);
+        Assert.False(panel.IsActiveItself);
     }
 }

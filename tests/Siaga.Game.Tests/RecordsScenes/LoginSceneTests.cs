@@ -38,7 +38,7 @@ public sealed class LoginSceneTests
         Assert.Equal("X", test.Get<TextField>(Nim).Text);
 
         test.PointAndClick(Kelas);
-        Assert.True(test.Object("Canvas/Form/KelasField/Marker").ActiveSelf);
+        Assert.True(test.Object("Canvas/Form/KelasField/Marker").IsActiveItself);
         Assert.Null(test.World.Find("Canvas/Form/NimField/Marker"));
         test.PointAndClick("Canvas/Keyboard/Backspace");
         test.PointAndClick("Canvas/Keyboard/Key 1");

@@ -42,7 +42,7 @@ public sealed class ScenarioRunTests
         Assert.True(GameTimer.Instance.TimeRemaining < 300f);
 
         var ui = test.World.FindFirst<Siaga.Game.UI.UIManager>()!;
-        var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.ActiveSelf && c.Owner != ui.objectiveItemTemplate);
+        var rows = ui.objectiveListParent!.Children.Count(c => c.Owner.IsActiveItself && c.Owner != ui.objectiveItemTemplate);
         Assert.Equal(ObjectiveManager.Instance!.objectives.Count, rows);
         Assert.Contains(ObjectiveManager.Instance.objectives, o => o.description == "Tolong Kakek Harun");
         Assert.Equal("❤️ 100", test.Text("HUD/Health/Value"));

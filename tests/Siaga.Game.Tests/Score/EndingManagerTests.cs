@@ -64,7 +64,7 @@ public sealed class EndingManagerTests : IDisposable
     public void The_screen_is_hidden_at_creation_and_shows_the_chosen_ending()
     {
         var screen = BuildScreen();
-        Assert.False(screen.Root.ActiveSelf);
+        Assert.False(screen.Root.IsActiveItself);
         test.Spawn<PlayerStats>("Player");
         test.Spawn<MoralSystem>("Moral", m => m.startingScore = 90);
         test.Spawn<GameTimer>("Timer");
@@ -73,7 +73,7 @@ public sealed class EndingManagerTests : IDisposable
 
         screen.Ending.EvaluateEnding();
 
-        Assert.True(screen.Root.ActiveSelf);
+        Assert.True(screen.Root.IsActiveItself);
         Assert.Equal(EndingType.Selfish, screen.Ending.CurrentEnding); // no rescue tally: ratio 0
         Assert.Equal("😔 EGOIS", screen.Title.Text);
         Assert.Equal(new Colour(1f, 0.5f, 0f, 1f), screen.Title.Colour);

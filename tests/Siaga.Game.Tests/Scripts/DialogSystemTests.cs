@@ -111,8 +111,8 @@ public sealed class DialogSystemTests : IDisposable
         Assert.Equal("Pak Guru", name.Text);
         Press(key);
         Assert.Equal("Siswa", name.Text);
-        Assert.False(left.ActiveSelf);
-        Assert.True(right.ActiveSelf);
+        Assert.False(left.IsActiveItself);
+        Assert.True(right.IsActiveItself);
         Assert.Equal("siswa", right.FindComponent<Image>()!.Sprite);
     }
 
@@ -241,10 +241,10 @@ public sealed class DialogSystemTests : IDisposable
         Dialog("", Say(CharacterSide.Left, "Guru", ""), Quiz(CharacterSide.Right, "Apa yang dilakukan?", 1, "Lari ke pantai", "Ke tempat tinggi", "Diam"));
         test.Step();
         Press(Key.N);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
         Assert.Equal("Apa yang dilakukan?", question.Text);
         Assert.Equal("Guru", name.Text);
-        Assert.True(left.ActiveSelf);
+        Assert.True(left.IsActiveItself);
         var labels = answers.Children.Select(c => c.Owner.FindComponentBelow<Label>()!.Text).ToList();
         Assert.Equal(["Lari ke pantai", "Ke tempat tinggi", "Diam"], labels);
     }
@@ -258,15 +258,15 @@ public sealed class DialogSystemTests : IDisposable
         Assert.Equal("Mohon Maaf Salah !!", feedback.Text);
         Assert.Equal([wrongSound], OneShots());
         test.StepSeconds(2f);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
 
         AnswerButtons()[1].Click();
         Assert.Equal("Benar !!", feedback.Text);
         Assert.Same(rightSound, OneShots()[^1]);
         test.StepSeconds(1.4f);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
         test.StepSeconds(0.2f);
-        Assert.False(quizPanel.ActiveSelf);
+        Assert.False(quizPanel.IsActiveItself);
         Assert.Equal("Sesudah", name.Text);
     }
 
@@ -278,7 +278,7 @@ public sealed class DialogSystemTests : IDisposable
             (target, _) => ((DialogSystem)target).OnNextButtonClicked()));
         test.StepSeconds(1f);
         Press(Key.N);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
 
         AnswerButtons()[0].Click();
         test.Step();
@@ -302,7 +302,7 @@ public sealed class DialogSystemTests : IDisposable
     {
         Dialog("", Quiz(CharacterSide.Left, "Q", 0, "A"));
         test.StepSeconds(3f);
-        Assert.False(quizPanel.ActiveSelf);
+        Assert.False(quizPanel.IsActiveItself);
         Assert.Equal("(teks kuis)", text.Text);
     }
 
@@ -337,7 +337,7 @@ public sealed class DialogSystemTests : IDisposable
         AnswerButtons()[0].Click();
         test.World.Destroy(dialog.Owner);
         test.StepSeconds(2f);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
         Assert.Equal("", name.Text);
         Assert.Empty(test.Lines(LogLevel.Error));
     }
@@ -349,10 +349,10 @@ public sealed class DialogSystemTests : IDisposable
         test.Step();
         Press(Key.N);
         Assert.Equal("Satu", name.Text);
-        Assert.True(quizPanel.ActiveSelf);
+        Assert.True(quizPanel.IsActiveItself);
         AnswerButtons()[0].Click();
         test.StepSeconds(1.6f);
-        Assert.False(quizPanel.ActiveSelf);
+        Assert.False(quizPanel.IsActiveItself);
         Assert.Equal("Dua", name.Text);
     }
 

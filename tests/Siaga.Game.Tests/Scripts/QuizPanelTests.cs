@@ -42,9 +42,9 @@ public sealed class JawabTests : IDisposable
         var shown = right.AddComponent<ShowCounter>();
         foreach (var p in panels)
         {
-            Assert.True(p.Owner.ActiveSelf);
+            Assert.True(p.Owner.IsActiveItself);
             p.jawaban(true);
-            Assert.False(p.Owner.ActiveSelf);
+            Assert.False(p.Owner.IsActiveItself);
         }
         Assert.Equal(75, test.World.Prefs.GetInt("skor"));
         Assert.Equal(4, shown.Shown);
@@ -57,9 +57,9 @@ public sealed class JawabTests : IDisposable
         var first = Panel("S1", true);
         var second = Panel("S2", false);
         first.jawaban(false);
-        Assert.True(wrong.ActiveSelf);
+        Assert.True(wrong.IsActiveItself);
         Assert.False(test.World.Prefs.HasKey("skor"));
-        Assert.True(second.Owner.ActiveSelf);
+        Assert.True(second.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -69,8 +69,8 @@ public sealed class JawabTests : IDisposable
         var after = test.World.CreateObject("Lain");
         after.SetActive(false);
         only.jawaban(true);
-        Assert.False(only.Owner.ActiveSelf);
-        Assert.False(after.ActiveSelf);
+        Assert.False(only.Owner.IsActiveItself);
+        Assert.False(after.IsActiveItself);
         Assert.Equal(20, test.World.Prefs.GetInt("skor"));
     }
 }
@@ -172,12 +172,12 @@ public sealed class ObjectManagerQuestionTests : IDisposable
         var pages = Enumerable.Range(0, 3).Select(i => test.World.CreateObject("Hal" + i)).ToArray();
         var pager = test.Spawn<ObjectManagerQuestion>("Pager", p => p.objects = pages);
         test.Step();
-        int Shown() => Array.FindIndex(pages, o => o.ActiveSelf);
+        int Shown() => Array.FindIndex(pages, o => o.IsActiveItself);
         Assert.Equal(0, Shown());
-        Assert.Single(pages, o => o.ActiveSelf);
+        Assert.Single(pages, o => o.IsActiveItself);
         pager.PrevObject();
         Assert.Equal(2, Shown());
-        Assert.Single(pages, o => o.ActiveSelf);
+        Assert.Single(pages, o => o.IsActiveItself);
         pager.NextObject();
         Assert.Equal(0, Shown());
         pager.NextObject();
@@ -281,17 +281,17 @@ public sealed class PuzzleTests : IDisposable
         var puzzle = Puzzle(4, required: 2);
         test.Step();
         DragTo(puzzle, 0, 0f, 600f);
-        Assert.False(board.ActiveSelf);
+        Assert.False(board.IsActiveItself);
         DragTo(puzzle, 1, 100f, 600f);
-        Assert.True(board.ActiveSelf);
+        Assert.True(board.IsActiveItself);
         board.SetActive(false);
         DragTo(puzzle, 2, 200f, 600f);
-        Assert.False(board.ActiveSelf);
+        Assert.False(board.IsActiveItself);
         test.Step();
         Assert.Equal(0, allPlaced);
         DragTo(puzzle, 3, 300f, 600f);
         test.Step(3);
-        Assert.True(board.ActiveSelf);
+        Assert.True(board.IsActiveItself);
         Assert.Equal(1, allPlaced);
     }
 
@@ -302,10 +302,10 @@ public sealed class PuzzleTests : IDisposable
         test.Step();
         DragTo(puzzle, 0, 0f, 600f);
         test.Step();
-        Assert.False(board.ActiveSelf);
+        Assert.False(board.IsActiveItself);
         DragTo(puzzle, 1, 100f, 600f);
         test.Step();
-        Assert.True(board.ActiveSelf);
+        Assert.True(board.IsActiveItself);
         Assert.Equal(1, allPlaced);
     }
 
@@ -314,7 +314,7 @@ public sealed class PuzzleTests : IDisposable
     {
         Puzzle(0);
         test.Step();
-        Assert.True(board.ActiveSelf);
+        Assert.True(board.IsActiveItself);
         Assert.Equal(1, allPlaced);
     }
 
@@ -325,12 +325,12 @@ public sealed class PuzzleTests : IDisposable
         test.Step();
         var stranger = test.World.CreateObject("Orang").AddComponent<BoxCollider>();
         puzzle.Touch(stranger);
-        Assert.False(board.ActiveSelf);
+        Assert.False(board.IsActiveItself);
         var piece = puzzle.puzzles[1].piece!;
         puzzle.Touch(piece.AddComponent<BoxCollider>());
         Assert.True(puzzle.puzzles[1].isPlaced);
         Assert.Equal(new Vector3(100f, 600f, 0f), piece.Position);
-        Assert.True(board.ActiveSelf);
+        Assert.True(board.IsActiveItself);
     }
 
     [Theory]

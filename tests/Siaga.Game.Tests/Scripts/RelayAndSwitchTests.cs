@@ -109,8 +109,8 @@ public sealed class SingleToggleControllerTests : IDisposable
     public void Without_a_stored_value_it_applies_the_designer_state_once_and_stores_nothing()
     {
         Controller(designerOn: true);
-        Assert.True(on.ActiveSelf);
-        Assert.False(off.ActiveSelf);
+        Assert.True(on.IsActiveItself);
+        Assert.False(off.IsActiveItself);
         Assert.Equal(["value True", "on"], events);
         Assert.False(test.World.Prefs.HasKey("my_toggle_key"));
     }
@@ -124,8 +124,8 @@ public sealed class SingleToggleControllerTests : IDisposable
         test.World.Prefs.SetInt("my_toggle_key", stored);
         var c = Controller(designerOn: !expected);
         Assert.Equal(expected, c.uiToggle!.IsOn);
-        Assert.Equal(expected, on.ActiveSelf);
-        Assert.Equal(!expected, off.ActiveSelf);
+        Assert.Equal(expected, on.IsActiveItself);
+        Assert.Equal(!expected, off.IsActiveItself);
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public sealed class SingleToggleControllerTests : IDisposable
         var c = Controller();
         events.Clear();
         c.Set(true);
-        Assert.True(on.ActiveSelf);
-        Assert.False(off.ActiveSelf);
+        Assert.True(on.IsActiveItself);
+        Assert.False(off.IsActiveItself);
         Assert.Equal(["value True", "on"], events);
         Assert.Equal(1, new PreferenceStore(test.DataFolder).GetInt("my_toggle_key"));
         c.Set(true);
@@ -144,7 +144,7 @@ public sealed class SingleToggleControllerTests : IDisposable
         Assert.Equal(["value True", "on", "value False", "off"], events);
         Assert.Equal(0, test.World.Prefs.GetInt("my_toggle_key"));
         c.uiToggle!.IsOn = true;
-        Assert.True(on.ActiveSelf);
+        Assert.True(on.IsActiveItself);
     }
 
     [Fact]
@@ -230,8 +230,8 @@ public sealed class TouchSwitchActivatorTests : IDisposable
     {
         var s = Switch();
         s.Enter(Body("Bola"));
-        Assert.True(extra.ActiveSelf);
-        Assert.False(s.Owner.ActiveSelf);
+        Assert.True(extra.IsActiveItself);
+        Assert.False(s.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -242,10 +242,10 @@ public sealed class TouchSwitchActivatorTests : IDisposable
         var s = Switch(x => x.specificTarget = key.Owner);
         key.Owner.SetActive(false);
         s.Enter(Body("Lain"));
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         s.Enter(key);
-        Assert.True(key.Owner.ActiveSelf);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(key.Owner.IsActiveItself);
+        Assert.True(extra.IsActiveItself);
     }
 
     [Fact]
@@ -253,10 +253,10 @@ public sealed class TouchSwitchActivatorTests : IDisposable
     {
         var s = Switch(x => { x.targetTag = "Player"; x.deactivateSelf = false; });
         s.Enter(Body("Air", "Water"));
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         s.Enter(Body("Pemain", "Player"));
-        Assert.True(extra.ActiveSelf);
-        Assert.True(s.Owner.ActiveSelf);
+        Assert.True(extra.IsActiveItself);
+        Assert.True(s.Owner.IsActiveItself);
     }
 
     [Fact]
@@ -264,9 +264,9 @@ public sealed class TouchSwitchActivatorTests : IDisposable
     {
         var s = Switch(x => { x.detectMode = TouchSwitchActivator.DetectMode.Collision; x.deactivateSelf = false; });
         s.Enter(Body("A"));
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         s.Hit(Body("B"));
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.IsActiveItself);
     }
 
     [Fact]
@@ -278,12 +278,12 @@ public sealed class TouchSwitchActivatorTests : IDisposable
         s.Enter(Body("A"));
         test.StepSeconds(0.5f);
         s.Enter(Body("B"));
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         test.StepSeconds(0.6f);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.IsActiveItself);
         extra.SetActive(false);
         test.StepSeconds(2f);
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         Assert.Equal(1, switched);
     }
 
@@ -310,7 +310,7 @@ public sealed class TouchSwitchActivatorTests : IDisposable
         s.Enter(Body("A"));
         test.World.Destroy(s.Owner);
         test.StepSeconds(1f);
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         Assert.Empty(test.Lines(LogLevel.Error));
     }
 
@@ -321,10 +321,10 @@ public sealed class TouchSwitchActivatorTests : IDisposable
         test.World.Time.Scale = 0f;
         s.Enter(Body("A"));
         test.StepSeconds(2f);
-        Assert.False(extra.ActiveSelf);
+        Assert.False(extra.IsActiveItself);
         test.World.Time.Scale = 1f;
         test.StepSeconds(0.6f);
-        Assert.True(extra.ActiveSelf);
+        Assert.True(extra.IsActiveItself);
     }
 
     private sealed class EnableCounter : Component
@@ -349,9 +349,9 @@ public sealed class ButtonManagerTests : IDisposable
         var panels = Enumerable.Range(0, 3).Select(i => test.World.CreateObject("Panel" + i)).ToArray();
         var manager = test.Spawn<ButtonManager>("Buttons", b => b.objectsToActivate = panels);
         manager.ActivateObject(index);
-        Assert.Equal(expected, panels.Select(p => p.ActiveSelf).ToArray());
+        Assert.Equal(expected, panels.Select(p => p.IsActiveItself).ToArray());
         manager.ActivateObject(0);
         manager.DeactivateAllObjects();
-        Assert.All(panels, p => Assert.False(p.ActiveSelf));
+        Assert.All(panels, p => Assert.False(p.IsActiveItself));
     }
 }

@@ -56,7 +56,7 @@ public sealed class StartManagerTests : IDisposable
         beep.Clip = new SoundClip("beep", 0.1f);
         Countdown(s => s.beepAudio = beep);
 
-        Assert.True(label.Owner.ActiveSelf);
+        Assert.True(label.Owner.IsActiveItself);
         Assert.Equal("3", label.Text);
         Assert.Equal(0f, move.MoveSpeed);
         Assert.Equal(["begin", "tick 3"], events);
@@ -65,7 +65,7 @@ public sealed class StartManagerTests : IDisposable
         Assert.Equal(("3", "2", "1", "GO!", "GO!", ""), (seen[9], seen[11], seen[21], seen[31], seen[35], seen[37]));
         Assert.Equal(["begin", "tick 3", "tick 2", "tick 1", "started"], events);
         Assert.Equal(2.5f, move.MoveSpeed);
-        Assert.True(label.Owner.ActiveSelf);
+        Assert.True(label.Owner.IsActiveItself);
         Assert.Equal(3, test.World.GetSystem<SoundSystem>().History.Count(e => e.Kind == SoundEventKind.Play && e.Source == beep));
     }
 

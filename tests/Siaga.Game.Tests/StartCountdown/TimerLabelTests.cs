@@ -28,17 +28,17 @@ public sealed class TimerLabelTests : IDisposable
         var timer = Timer(t => t.startTime = 2f);
         test.Step();
         Assert.Equal("00:01", label.Text); // the first frame already subtracts its time
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
 
         test.StepSeconds(3f);
         Assert.Equal("00:00", label.Text);
-        Assert.True(popup.ActiveSelf);
+        Assert.True(popup.IsActiveItself);
         Assert.Single(test.Lines(LogLevel.Info), l => l == "⏰ Timer selesai!");
         Assert.False(timer.isRunning);
 
         timer.ResetTimer();
         Assert.Equal("00:02", label.Text);
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class TimerLabelTests : IDisposable
         Assert.Equal("02:01", label.Text);
         test.StepSeconds(200f, 0.25f);
         Assert.Equal("05:21", label.Text);
-        Assert.False(popup.ActiveSelf);
+        Assert.False(popup.IsActiveItself);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class TimerLabelTests : IDisposable
         popup.SetActive(false);
         timer.StartTimer();
         test.Step();
-        Assert.True(popup.ActiveSelf);
+        Assert.True(popup.IsActiveItself);
         Assert.Equal(2, test.Lines(LogLevel.Info).Count(l => l == "⏰ Timer selesai!"));
     }
 

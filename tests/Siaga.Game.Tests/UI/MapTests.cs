@@ -109,7 +109,7 @@ public sealed class MapTests : IDisposable
         gone.SetState(NPCState.Dead);
         east.SetState(NPCState.BeingRescued);
         test.StepSeconds(0.1f);
-        Assert.Equal((true, false, false), (icons[0].Owner.ActiveSelf, icons[1].Owner.ActiveSelf, icons[2].Owner.ActiveSelf));
+        Assert.Equal((true, false, false), (icons[0].Owner.IsActiveItself, icons[1].Owner.IsActiveItself, icons[2].Owner.IsActiveItself));
     }
 
     [Fact]
@@ -236,7 +236,7 @@ public sealed class MapTests : IDisposable
 
         map.SetMapActive(false);
         Assert.False(map.MapCamera!.Enabled);
-        Assert.False(display.Owner.ActiveSelf);
+        Assert.False(display.Owner.IsActiveItself);
         map.SetMapActive(true);
         Assert.True(map.MapCamera.Enabled);
         Assert.Same(map.MapTexture, display.Texture);

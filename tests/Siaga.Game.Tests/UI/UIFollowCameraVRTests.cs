@@ -180,15 +180,15 @@ public sealed class UIFollowCameraVRTests : IDisposable
         Assert.False(panel.IsVisible);
         Assert.InRange(group.Alpha, 0.01f, 0.99f);
         test.Step(10, 0.05f);
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
         Assert.Equal((0f, false, false), (group.Alpha, group.Interactable, group.BlocksPointer));
 
         test.World.Input.Tap(Key.H);
         test.Step();
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
 
         panel.Show(); // hidden: always the instant path
-        Assert.Equal((true, 1f, true), (panel.Owner.ActiveSelf, group.Alpha, group.Interactable));
+        Assert.Equal((true, 1f, true), (panel.Owner.IsActiveItself, group.Alpha, group.Interactable));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class UIFollowCameraVRTests : IDisposable
     public void A_panel_that_starts_hidden_is_off_from_creation_and_shows_instantly()
     {
         var panel = Panel(p => p.startVisible = false);
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
         AssertNear(new Vector3(0f, 1.55f, 1.6f), panel.Transform.Position);
         panel.Show();
         Assert.Equal(1f, panel.FindComponent<PanelGroup>()!.Alpha);
@@ -223,17 +223,17 @@ public sealed class UIFollowCameraVRTests : IDisposable
         var panel = Panel();
         test.Step();
         panel.SetVisible(false, -1f);
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
 
         panel.SetVisible(true, 1f);
         panel.Hide();
         var group = panel.FindComponent<PanelGroup>()!;
         test.World.Time.Scale = 0f;
         test.Step(50);
-        Assert.True(panel.Owner.ActiveSelf);
+        Assert.True(panel.Owner.IsActiveItself);
         test.World.Time.Scale = 1f;
         test.StepSeconds(0.3f);
-        Assert.False(panel.Owner.ActiveSelf);
+        Assert.False(panel.Owner.IsActiveItself);
         Assert.Equal(0f, group.Alpha);
     }
 

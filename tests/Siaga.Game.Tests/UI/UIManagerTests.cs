@@ -106,12 +106,12 @@ public sealed class UIManagerTests : IDisposable
         ui.ShowToast("kedua");
         ui.ShowToast("ketiga");
         Assert.Equal("ketiga", text.Text);
-        Assert.True(root.ActiveSelf);
+        Assert.True(root.IsActiveItself);
 
         test.StepSeconds(1.9f); // the first toast's 2 s are long over, the last one's not yet
-        Assert.True(root.ActiveSelf);
+        Assert.True(root.IsActiveItself);
         test.StepSeconds(0.2f);
-        Assert.False(root.ActiveSelf);
+        Assert.False(root.IsActiveItself);
         Assert.Equal("ketiga", text.Text);
     }
 
@@ -130,15 +130,15 @@ public sealed class UIManagerTests : IDisposable
 
         test.World.Time.Scale = 0f;
         test.StepSeconds(10f);
-        Assert.True(banner.ActiveSelf);
-        Assert.True(toast.ActiveSelf);
+        Assert.True(banner.IsActiveItself);
+        Assert.True(toast.IsActiveItself);
 
         test.World.Time.Scale = 1f;
         test.StepSeconds(2.05f);
-        Assert.False(toast.ActiveSelf);
-        Assert.True(banner.ActiveSelf);
+        Assert.False(toast.IsActiveItself);
+        Assert.True(banner.IsActiveItself);
         test.StepSeconds(1f);
-        Assert.False(banner.ActiveSelf);
+        Assert.False(banner.IsActiveItself);
     }
 
     [Fact]

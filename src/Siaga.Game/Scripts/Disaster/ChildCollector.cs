@@ -52,7 +52,7 @@ public sealed class ChildCollector : Component
         {
             var mirror = game[i];
             var source = childObjects[i];
-            if (Live.Is(mirror) && Live.Is(source)) mirror!.SetActive(source!.ActiveSelf);
+            if (Live.Is(mirror) && Live.Is(source)) mirror!.SetActive(source!.IsActiveItself);
         }
     }
 }

@@ -82,7 +82,7 @@ public sealed partial class GroundPathIndicator
     {
         for (int i = start; i < _arrowPool.Count; i++)
         {
-            if (Live.Is(_arrowPool[i]) && _arrowPool[i].ActiveSelf) _arrowPool[i].SetActive(false);
+            if (Live.Is(_arrowPool[i]) && _arrowPool[i].IsActiveItself) _arrowPool[i].SetActive(false);
         }
         _activeArrowCount = start;
     }
@@ -93,7 +93,7 @@ public sealed partial class GroundPathIndicator
         for (int i = 0; i < _activeArrowCount && i < _arrowBasePositions.Count; i++)
         {
             var arrow = _arrowPool[i];
-            if (!Live.Is(arrow) || !arrow.ActiveSelf) continue;
+            if (!Live.Is(arrow) || !arrow.IsActiveItself) continue;
             var basePosition = _arrowBasePositions[i];
             float visibility = Visibility(Vector3.Distance(basePosition, player));
             if (visibility <= 0f)

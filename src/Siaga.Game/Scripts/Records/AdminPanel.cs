@@ -59,12 +59,12 @@ public sealed class AdminPanel : Component
     {
         if (exportAllCsvButton is not null)
         {
-            exportAllCsvButton.OnClick.UnsubscribeEverything();
+            exportAllCsvButton.OnClick.RemoveBindingsAndListeners();
             exportAllCsvButton.OnClick.Subscribe(ExportAll);
         }
         if (reloadButton is not null)
         {
-            reloadButton.OnClick.UnsubscribeEverything();
+            reloadButton.OnClick.RemoveBindingsAndListeners();
             reloadButton.OnClick.Subscribe(() => RefreshUserList(true));
         }
     }
@@ -122,7 +122,7 @@ public sealed class AdminPanel : Component
         if (detailHeaderText is not null) detailHeaderText.Text = Describe(p);
         if (exportUserCsvButton is not null)
         {
-            exportUserCsvButton.OnClick.UnsubscribeEverything();
+            exportUserCsvButton.OnClick.RemoveBindingsAndListeners();
             exportUserCsvButton.OnClick.Subscribe(() =>
             {
                 if (UserSystem.ExportCsv(p.nim, out var path)) Log.Info("[AdminPanel] Export CSV user: " + path);

@@ -78,12 +78,12 @@ public sealed class MissionUIController : Component
         {
             if (m?.button is null) continue;
             var entry = m;
-            m.button.OnClick.UnsubscribeEverything();
+            m.button.OnClick.RemoveBindingsAndListeners();
             m.button.OnClick.Subscribe(() => OnMissionButtonClicked(entry));
         }
         if (finishButton is not null)
         {
-            finishButton.OnClick.UnsubscribeEverything();
+            finishButton.OnClick.RemoveBindingsAndListeners();
             finishButton.OnClick.Subscribe(OnFinishClicked);
         }
         UpdateScoreText();

@@ -19,7 +19,7 @@ public sealed class ResultRecapController : Component
         // Hooked first: a recap that finds nothing to show must still let the student leave.
         if (backToMenuButton is not null)
         {
-            backToMenuButton.OnClick.UnsubscribeEverything();
+            backToMenuButton.OnClick.RemoveBindingsAndListeners();
             backToMenuButton.OnClick.Subscribe(GoBack);
         }
 

@@ -126,7 +126,7 @@ internal sealed class ScrolledRowList
         if (label is not null) label.Text = entry.Text;
         var button = row.FindComponentBelow<Button>(includeInactive: true);
         if (button is null) return;
-        button.OnClick.UnsubscribeEverything();
+        button.OnClick.RemoveBindingsAndListeners();
         if (entry.OnClick is not null) button.OnClick.Subscribe(entry.OnClick);
     }
 }
