@@ -63,6 +63,7 @@ public class PlayScriptTests
     [InlineData("""{ "steps": [ { "drag": "A" } ] }""", "step 1: drag needs \"to\"")]
     [InlineData("""{ "steps": [] }""", "the play has no steps")]
     [InlineData("""{ "step": [] }""", "a play is an object with a list \"steps\"")]
+    [InlineData("""{ "steps": [ { "tap": "N" } ], "setps": [] }""", "unknown key \"setps\" (a play has only \"steps\")")]
     [InlineData("""{ "steps": [ { "tap": "N" } """, "not valid JSON")]
     public void A_bad_play_is_refused_naming_the_step(string json, string message)
     {

@@ -213,6 +213,26 @@ public sealed class PointerRayTests : IDisposable
         Assert.Equal(["click hudButton", "click worldButton"], events.Where(e => e.StartsWith("click")));
     }
 
+    [Theory]
+    [InlineData(1, 5, "upper")]    // the scenario's HUD under a popup
+    [InlineData(20, 10, "lower")]  // the higher one first in the scene
+    [InlineData(5, 5, "upper")]    // of equal orders, the later in the scene
+    public void Of_two_stacked_screen_panels_the_highest_takes_the_pointer(int lowerOrder, int upperOrder, string winner)
+    {
+        var lower = UiKit.ScreenPanel(test.World, "lower panel", lowerOrder);
+        Logged(UiKit.Button(lower, "lower", 0, 0, 200, 200));
+        var upper = UiKit.ScreenPanel(test.World, "upper panel", upperOrder);
+        Logged(UiKit.Button(upper, "upper", 0, 0, 200, 200));
+        var pointer = UiKit.Pointer(test.World);
+        pointer.UseScreenPointer = true;
+        pointer.ScreenSize = new Vector2(800, 600);
+        test.World.Input.PointerPosition = new Vector2(100, 100);
+
+        Click(pointer);
+
+        Assert.Equal(["click " + winner], events.Where(e => e.StartsWith("click")));
+    }
+
     [Fact]
     public void A_panel_placed_before_the_head_facing_it_reads_unmirrored()
     {

@@ -71,6 +71,7 @@ public sealed class CsvExportTests : IDisposable
     [InlineData("kelas \"unggul\"", "\"kelas \"\"unggul\"\"\"")]
     [InlineData("baris\nbaru", "\"baris\nbaru\"")]
     [InlineData("baris\r\nbaru", "\"baris\r\nbaru\"")]
+    [InlineData("baris\rbaru", "\"baris\rbaru\"")]
     [InlineData("", "")]
     public void Text_fields_are_escaped(string kelas, string written)
     {

@@ -25,6 +25,8 @@ public sealed class EndingManagerTests : IDisposable
     [InlineData(0.25f, 90, 100f, false, EndingType.Survivor)]  // rule 6
     [InlineData(0.1f, 90, 100f, false, EndingType.Selfish)]    // rule 4
     [InlineData(0.3f, 50, 100f, false, EndingType.Survivor)]   // rule 3 at its marks
+    [InlineData(0.2f, 90, 100f, false, EndingType.Survivor)]   // rule 6: a ratio at the selfish mark is not below it
+    [InlineData(0.9f, 40, 100f, false, EndingType.Survivor)]   // rule 6: a morality at the selfish mark is not below it
     [InlineData(0f, 100, 100f, false, EndingType.Selfish)]     // nobody to rescue
     [InlineData(1f, 100, 0f, false, EndingType.Failure)]
     [InlineData(1f, 100, 100f, true, EndingType.Failure)]

@@ -1,6 +1,7 @@
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
+using Siaga.Game.NPC;
 using Siaga.Game.Score;
 using Siaga.Game.Timer;
 using Siaga.Testing;
@@ -62,6 +63,23 @@ public sealed class ScoreManagerTests : IDisposable
         Assert.Equal((100f, 0f, 50f, 45f, 54f), (score.SurvivalScore, score.RescueScore, score.MoralityScore, score.TimeScore, score.FinalScore));
         Assert.Equal(54f, notified);
         Assert.Contains("[Score] Survival=100 Rescue=0 Morality=50 Time=45 → Final=54", test.Lines(LogLevel.Info));
+    }
+
+    [Theory]
+    // Full health, morality 50: survival 40 and morality 10 of the sum.
+    [InlineData(1, 3, 150f, 33.333336f, 65f)]  // + 10 rescue + 5 time
+    [InlineData(3, 4, 165f, 75f, 77f)]         // + 22.5 rescue + 4.5 time
+    public void The_rescue_part_is_the_share_of_residents_rescued(int rescued, int residents, float timeTaken, float rescuePart, float final)
+    {
+        var score = Scenario(damage: 0f, moral: 50, timeTaken: timeTaken);
+        var tally = test.Spawn<RescueManager>("Rescues");
+        var people = Enumerable.Range(1, residents).Select(i => test.Spawn<NPCRescue>("Resident " + i)).ToList();
+        test.Step();
+        foreach (var npc in people.Take(rescued)) tally.RegisterRescue(npc);
+
+        score.CalculateFinalScore();
+
+        Assert.Equal((rescuePart, final), (score.RescueScore, score.FinalScore));
     }
 
     [Fact]
