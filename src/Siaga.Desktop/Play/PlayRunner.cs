@@ -19,7 +19,7 @@ namespace Siaga.Desktop.Play;
 public sealed class PlayRunner
 {
     public const float FrameSeconds = 1f / 60f;
-    /// <summary>A play draws one frame in this many (and every frame it takes a screenshot of), so it runs faster than it plays.</summary>
+    /// <summary>While a step acts, a play draws one frame in this many, so it runs faster than it plays.</summary>
     public const int DrawEvery = 6;
 
     private readonly IReadOnlyList<PlayStep> steps;
@@ -66,11 +66,15 @@ public sealed class PlayRunner
     public IReadOnlyList<string> ScreenshotsDue => shots;
 
     /// <summary>
-    /// Whether the frame just fed is drawn. The drawing changes nothing in the world, so leaving most frames undrawn
-    /// plays out the same; the frame before a screenshot is drawn too, so pictures of cameras drawn into textures
-    /// (one frame old) are fresh.
+    /// Whether the frame just fed is drawn. The drawing changes nothing in the world, so leaving frames undrawn plays
+    /// out the same. While the play waits (for a condition, or for a step's time) no one looks, and a long wait drawn
+    /// would cost most of the run: only the frames of its screenshots are drawn then, and the frame before each, so
+    /// pictures of cameras drawn into textures (one frame old) are fresh. The last frame is always drawn.
     /// </summary>
-    public bool DrawsThisFrame => shots.Count > 0 || Finished || Frame % DrawEvery == 0 || ScreenshotNext;
+    public bool DrawsThisFrame => shots.Count > 0 || Finished || ScreenshotNext || (!Waiting && Frame % DrawEvery == 0);
+
+    /// <summary>The play is between steps, or in a wait: nothing it does shows until the wait is over.</summary>
+    private bool Waiting => next < steps.Count && (!started || steps[next].Action == PlayAction.Wait);
 
     private bool ScreenshotNext => next < steps.Count && steps[next] is { Action: PlayAction.Screenshot } s && !started
         && Time + 1e-4f >= (s.At ?? previousDone + s.After);

@@ -134,6 +134,25 @@ public sealed class PlayRunnerTests : IDisposable
     }
 
     [Fact]
+    public void While_the_play_waits_only_its_screenshots_are_drawn_with_the_frame_before_each_and_the_last_frame()
+    {
+        var runner = Runner("""
+            { "at": 1, "click": "Canvas/Name" }, { "type": "abcdefghijkl" },
+            { "after": 2, "screenshot": "a.png" }, { "after": 1, "tap": "N" }
+            """);
+        var drawn = new List<int>();
+        while (!runner.Finished)
+        {
+            runner.Feed(t.World, Window);
+            if (runner.DrawsThisFrame) drawn.Add(runner.Frame - 1);
+            t.World.Step(PlayRunner.FrameSeconds);
+        }
+        // Clicking and typing (frames 60 to 74) draw one frame in six; the two seconds before the screenshot (frame 195)
+        // and the second before the tap draw nothing.
+        Assert.Equal([65, 71, 194, 195, 257], drawn);
+    }
+
+    [Fact]
     public void Typed_text_goes_into_the_clicked_field_one_character_a_frame()
     {
         var runner = Runner("""{ "click": "Canvas/Name" }, { "type": "Siti 🌊" }, { "tap": "Return" }""");
