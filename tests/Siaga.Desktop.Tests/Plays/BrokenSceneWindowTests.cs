@@ -6,19 +6,12 @@ namespace Siaga.Desktop.Tests.Plays;
 /// </summary>
 public class BrokenSceneWindowTests
 {
-    private static readonly string RepoScenes = Path.Combine(KeyMapTests.RepoRoot(), "scenes");
     private static readonly string PlayFile = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays", "broken-scene-after-login.json");
 
     /// <summary>The shipped scenes with the scenario replaced by a broken description.</summary>
     private static string ScenesWithBrokenScenario(ProgramRun run)
     {
-        var scenes = Path.Combine(run.Folder, "scenes");
-        foreach (var file in Directory.EnumerateFiles(RepoScenes, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(scenes, Path.GetRelativePath(RepoScenes, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        var scenes = TestScenes.For(run);
         File.WriteAllText(Path.Combine(scenes, "SimulationScene.json"),
             """{ "objects": [ { "name": "Broken", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
         return scenes;
