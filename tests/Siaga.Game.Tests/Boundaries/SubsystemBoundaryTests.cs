@@ -49,7 +49,7 @@ public sealed class SubsystemBoundaryTests
     [Fact]
     public void Every_source_folder_declares_its_subsystems_namespaces()
     {
-        var project = Path.Combine(Path.GetDirectoryName(RecordsScenes.ShippedScenes.Folder)!, "src", "Siaga.Game");
+        var project = Path.Combine(RepoFolders.Root, "src", "Siaga.Game");
         var wrong = new List<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(project, "Scripts"), "*.cs", SearchOption.AllDirectories))
         {

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Siaga.Game.Disaster;
 using Siaga.Game.Scripts;
 using Siaga.Game.Tests.RecordsScenes;
+using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Scenario;
 
@@ -77,7 +78,7 @@ public sealed class SimulationTimelineTests
     public void The_opening_comment_tells_when_the_wave_hits_as_the_components_do()
     {
         var expected = TimelineFromComponents().Lines;
-        var opening = File.ReadLines(Path.Combine(ShippedScenes.Folder, "SimulationScene.json")).TakeWhile(l => l.StartsWith("//", StringComparison.Ordinal)).ToList();
+        var opening = File.ReadLines(Path.Combine(RepoFolders.Scenes, "SimulationScene.json")).TakeWhile(l => l.StartsWith("//", StringComparison.Ordinal)).ToList();
         int at = opening.IndexOf(expected[0]);
         var found = at < 0 ? [] : opening.Skip(at).Take(expected.Count).ToList();
         Assert.True(found.SequenceEqual(expected),
@@ -112,7 +113,7 @@ public sealed class SimulationTimelineTests
     public void The_readme_gives_the_crests_arrival_as_the_scene_has_it()
     {
         var arrival = TimelineFromComponents().Crest.ArrivalSeconds!.Value;
-        var readme = File.ReadAllText(Path.Combine(Path.GetDirectoryName(ShippedScenes.Folder)!, "README.md"));
+        var readme = File.ReadAllText(Path.Combine(RepoFolders.Root, "README.md"));
         var told = Regex.Match(readme, @"About (\d+) seconds after ""GO!"" the wave reaches the beach");
         Assert.True(told.Success, "README.md no longer says when the wave reaches the beach");
         Assert.Equal(MathF.Round(arrival).ToString(CultureInfo.InvariantCulture), told.Groups[1].Value);
