@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siaga.Game.Records;
 
 namespace Siaga.Desktop;
 
@@ -39,8 +40,8 @@ public sealed record DesktopOptions
         : Screenshot is not null ? DesktopMode.Screenshot
         : DesktopMode.Interactive;
 
-    /// <summary>The scene a teacher starts in.</summary>
-    public const string AdminScene = "AdminScene";
+    /// <summary>The scene a teacher starts in: the teacher switch's own.</summary>
+    public const string AdminScene = TeacherMode.AdminScene;
 
     public const string Usage = "usage: Siaga.Desktop [--scene NAME] [--screenshot FILE.png [--frames N]] [--glyph-sheet FILE.png] [--show-help] [--teacher] [--scenes FOLDER] [--play FILE.json [--screenshot-dir DIR]]";
 

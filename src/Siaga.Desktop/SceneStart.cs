@@ -1,6 +1,6 @@
 using Siaga.Engine.Core;
 using Siaga.Engine.Scenes;
-using Siaga.Game.Core;
+using Siaga.Game;
 
 namespace Siaga.Desktop;
 
@@ -21,7 +21,7 @@ public static class SceneStart
     {
         if (folder is null || !Directory.Exists(folder))
             return (null, $"no scenes folder found{(folder is null ? " beside the program" : ": " + folder)}");
-        SceneTypes.Register(typeof(GameManager).Assembly);
+        GameComponents.Register();
         JsonSceneSource source;
         try
         {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Siaga.Desktop.Input;
 using Siaga.Engine.Input;
+using Siaga.Testing;
 
 namespace Siaga.Desktop.Tests;
 
@@ -60,16 +61,7 @@ public class KeyMapTests
     [Fact]
     public void Readme_lists_every_control_of_the_key_map()
     {
-        var readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        var readme = File.ReadAllText(Path.Combine(RepoFolders.Root, "README.md"));
         foreach (var row in KeyMap.Controls) Assert.Contains(row.Keys, readme);
-    }
-
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("the repository root (Siaga.slnx) was not found above the test folder");
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Scenes;
+using Siaga.Testing;
 using SkiaSharp;
 
 namespace Siaga.Desktop.Tests;
@@ -8,7 +9,7 @@ namespace Siaga.Desktop.Tests;
 /// <summary>The built program in a virtual window: it draws real pictures of every scene and every character of its texts.</summary>
 public class WindowTests
 {
-    private static readonly string ScenesFolder = Path.Combine(KeyMapTests.RepoRoot(), "scenes");
+    private static readonly string ScenesFolder = RepoFolders.Scenes;
 
     /// <summary>The build order's scenes, then every other scene file that loads on its own.</summary>
     public static TheoryData<string> Scenes()

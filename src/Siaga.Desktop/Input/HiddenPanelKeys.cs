@@ -1,5 +1,5 @@
 using Siaga.Engine.Core;
-using Siaga.Game.Scripts;
+using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Input;
 
@@ -10,19 +10,20 @@ namespace Siaga.Desktop.Input;
 /// </summary>
 public sealed class HiddenPanelKeys
 {
-    private readonly List<UIFollowCameraVR> waiting = [];
+    private readonly List<IShownByKey> waiting = [];
 
     /// <summary>Before the world steps: the hidden panels whose show key went down this frame.</summary>
     public void BeforeStep(World world)
     {
         waiting.Clear();
         var input = world.Input;
-        foreach (var panel in world.FindAll<UIFollowCameraVR>(includeInactive: true))
+        foreach (var panel in world.Each<IShownByKey>(includeInactive: true))
         {
-            if (panel.Owner.IsActiveInScene || !panel.enableKeyboardToggle || !Live.Is(panel.targetCamera)) continue;
-            var parent = panel.Transform.Parent;
+            var owner = ((Component)panel).Owner;
+            if (owner.IsActiveInScene || panel.ShowKey is not { } key) continue;
+            var parent = owner.Transform.Parent;
             if (parent is not null && !parent.Owner.IsActiveInScene) continue;
-            if (input.WasPressedThisFrame(panel.toggleKey)) waiting.Add(panel);
+            if (input.WasPressedThisFrame(key)) waiting.Add(panel);
         }
     }
 
@@ -30,7 +31,7 @@ public sealed class HiddenPanelKeys
     public void AfterStep()
     {
         foreach (var panel in waiting)
-            if (Live.Is(panel) && !panel.Owner.IsActiveInScene) panel.Show();
+            if (panel is Component { IsDestroyed: false, Owner.IsActiveInScene: false }) panel.Show();
         waiting.Clear();
     }
 }

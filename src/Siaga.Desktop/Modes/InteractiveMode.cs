@@ -7,15 +7,15 @@ using Siaga.Engine.UI;
 namespace Siaga.Desktop.Modes;
 
 /// <summary>A person at the window: the devices are the input, the machine's clock the time, and the run ends when they quit.</summary>
-public class InteractiveMode : IFrameMode
+public sealed class InteractiveMode : IFrameMode
 {
     private readonly DeviceInput devices = new();
 
     public IWallClock Clock { get; } = new SystemWallClock();
     public int RandomSeed { get; } = Environment.TickCount;
-    public virtual bool Paced => true;
+    public bool Paced => true;
 
-    public virtual float NextFrameSeconds() => Raylib.GetFrameTime();
+    public float NextFrameSeconds() => Raylib.GetFrameTime();
 
     public (PointerRay? Pointer, int? Exit) Feed(World world, Vector2 screen, float frameSeconds)
     {
@@ -25,5 +25,5 @@ public class InteractiveMode : IFrameMode
 
     public bool DrawsThisFrame => true;
 
-    public virtual int? Drawn(int drawn, Action<string> save) => null;
+    public int? Drawn(int drawn, Action<string> save) => null;
 }

@@ -9,7 +9,7 @@ namespace Siaga.Desktop.Modes;
 /// <summary>A play script in place of the devices, on its own clock and a fixed seed, so it plays out the same every time.</summary>
 public sealed class PlayMode(PlayRunner play) : IFrameMode
 {
-    private const int Seed = 20240101;
+    private const int Seed = FixedRun.Seed;
 
     public IWallClock Clock => play.Clock;
     public int RandomSeed => Seed;

@@ -1,7 +1,6 @@
 using Siaga.Engine.Core;
 using Siaga.Engine.Input;
 using Siaga.Engine.UI;
-using Siaga.Game.Core;
 
 namespace Siaga.Desktop.Prompt;
 
@@ -15,7 +14,7 @@ namespace Siaga.Desktop.Prompt;
 public sealed class QuitPrompt
 {
     private QuitPromptPanel? panel;
-    private GameManager? pausedRun;
+    private IPausableRun? pausedRun;
     private bool escapeWasDown, enterWasDown;
 
     public bool IsOpen => panel is not null && panel.Exists;
@@ -43,21 +42,20 @@ public sealed class QuitPrompt
 
     private void Open(World world)
     {
-        var run = world.Instances.Get<GameManager>();
-        if (run is not null && !Live.Is(run)) run = null;
-        if (run is { State: GameState.Playing })
+        var run = world.Instances.FindServing<IPausableRun>();
+        if (run is { IsPlaying: true })
         {
-            run.PauseGame();
+            run.Pause();
             pausedRun = run;
         }
-        var kind = run is null ? QuitPromptKind.Menu : run.State == GameState.Paused ? QuitPromptKind.PausedRun : QuitPromptKind.EndedRun;
+        var kind = run is null ? QuitPromptKind.Menu : run.IsPaused ? QuitPromptKind.PausedRun : QuitPromptKind.EndedRun;
         panel = QuitPromptPanel.Create(world, kind, Close, () => QuitChosen = true);
     }
 
     /// <summary>Goes on: the question closes and a run it paused plays again.</summary>
     public void Close()
     {
-        if (pausedRun is not null && Live.Is(pausedRun) && pausedRun.State == GameState.Paused) pausedRun.ResumeGame();
+        if (pausedRun is Component { IsDestroyed: false } && pausedRun.IsPaused) pausedRun.Resume();
         panel?.Destroy();
         Forget();
     }

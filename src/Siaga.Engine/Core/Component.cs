@@ -11,7 +11,10 @@ namespace Siaga.Engine.Core;
 /// <item><see cref="OnEnabled"/>: right after creation and whenever the component or its object is switched on again.</item>
 /// <item><see cref="OnFirstFrame"/>: once, at the start of the first frame in which the component is active and enabled.</item>
 /// <item>Every frame while active and enabled: <see cref="OnFixedStep"/> (zero or more times, with physics and trigger
-///   notifications), <see cref="OnFrame"/>, then its timed routines and delayed calls, then <see cref="OnLateFrame"/>.</item>
+///   notifications), <see cref="OnFrame"/>, then its timed routines and delayed calls, then <see cref="OnLateFrame"/>.
+///   A frame runs at most <see cref="World.MaxFixedStepsPerFrame"/> fixed steps; when it needs more (a stall, a long
+///   frame, a high time scale) the rest of its time is dropped, so physics falls behind scaled time instead of the
+///   next frame growing longer still.</item>
 /// <item>Contacts, during fixed steps: <see cref="OnTriggerEntered"/>, <see cref="OnTriggerStaying"/>, <see cref="OnTriggerExited"/>, <see cref="OnCollided"/>.</item>
 /// <item><see cref="OnDisabled"/>: when switched off, and also before destruction.</item>
 /// <item><see cref="OnDestroyed"/>: once, at the end of the frame the component or its object was destroyed in.</item>
@@ -52,19 +55,28 @@ public abstract class Component
     public T? FindComponentBelow<T>(bool includeInactive = false) where T : class => Owner.FindComponentBelow<T>(includeInactive);
     public T? FindComponentAbove<T>() where T : class => Owner.FindComponentAbove<T>();
 
+    /// <summary>Once, when the component first exists on an object active in the scene (in a scene load, after every object has its field values).</summary>
     protected internal virtual void OnCreated() { }
+    /// <summary>Right after <see cref="OnCreated"/>, and each time the component or its object is switched on again.</summary>
     protected internal virtual void OnEnabled() { }
+    /// <summary>Once, at the start of the first frame in which the component is active and enabled, before any <see cref="OnFrame"/>.</summary>
     protected internal virtual void OnFirstFrame() { }
+    /// <summary>Each fixed step on scaled time (none at time scale 0, at most <see cref="World.MaxFixedStepsPerFrame"/> a frame), before physics moves.</summary>
     protected internal virtual void OnFixedStep() { }
+    /// <summary>Once every frame while active and enabled, after the fixed steps and before the routines.</summary>
     protected internal virtual void OnFrame() { }
+    /// <summary>Once every frame while active and enabled, after every <see cref="OnFrame"/> and the routines.</summary>
     protected internal virtual void OnLateFrame() { }
+    /// <summary>When the component or its object is switched off, and before <see cref="OnDestroyed"/>; only after an <see cref="OnEnabled"/>.</summary>
     protected internal virtual void OnDisabled() { }
+    /// <summary>Once, at the end of the frame in which the component or its object was destroyed (at once when a scene is left).</summary>
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>A collider entered a trigger on this object (or, for a rigid body, on its children); both sides are told.</summary>
     protected internal virtual void OnTriggerEntered(Collider other) { }
     /// <summary>Once per fixed step while a collider stays inside a trigger.</summary>
     protected internal virtual void OnTriggerStaying(Collider other) { }
+    /// <summary>Once, in the first fixed step in which a collider that was inside a trigger on this object is no longer in it.</summary>
     protected internal virtual void OnTriggerExited(Collider other) { }
     /// <summary>A solid contact began; reported against the object that owns the other rigid body.</summary>
     protected internal virtual void OnCollided(Collision collision) { }

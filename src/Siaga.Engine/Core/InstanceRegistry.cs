@@ -17,6 +17,14 @@ public sealed class InstanceRegistry
     public T? Get<T>() where T : Component =>
         instances.TryGetValue(typeof(T), out var c) && !c.IsDestroyed ? (T)c : null;
 
+    /// <summary>The first registered live instance that answers <typeparamref name="TSeam"/>, or none.</summary>
+    public TSeam? FindServing<TSeam>() where TSeam : class
+    {
+        foreach (var c in instances.Values)
+            if (!c.IsDestroyed && c is TSeam seam) return seam;
+        return null;
+    }
+
     /// <summary>
     /// First wins: registers <paramref name="candidate"/> when no live instance is registered and returns true; otherwise
     /// destroys the candidate's whole object and returns false.

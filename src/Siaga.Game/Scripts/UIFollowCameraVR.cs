@@ -15,7 +15,7 @@ namespace Siaga.Game.Scripts;
 /// <see cref="FollowMode.Static"/> it stays at a stored pose or on an anchor and may turn to face the viewer.
 /// It fades through its panel group; desktop keys (H, J, K by default) toggle it, switch the mode and anchor it here.
 /// </summary>
-public sealed partial class UIFollowCameraVR : Component
+public sealed partial class UIFollowCameraVR : Component, IShownByKey
 {
     public enum FollowMode
     {
@@ -91,6 +91,8 @@ public sealed partial class UIFollowCameraVR : Component
     }
 
     public void Show() => SetVisible(true, fadeDuration);
+
+    Key? IShownByKey.ShowKey => enableKeyboardToggle && Live.Is(targetCamera) ? toggleKey : null;
 
     public void Hide() => SetVisible(false, fadeDuration);
 

@@ -1,3 +1,5 @@
+using Siaga.Testing;
+
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Siaga.Desktop.Tests.Plays;
 /// </summary>
 public class BrokenSceneWindowTests
 {
-    private static readonly string PlayFile = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays", "broken-scene-after-login.json");
+    private static readonly string PlayFile = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Plays", "broken-scene-after-login.json");
 
     /// <summary>The shipped scenes with the scenario replaced by a broken description.</summary>
     private static string ScenesWithBrokenScenario(ProgramRun run)

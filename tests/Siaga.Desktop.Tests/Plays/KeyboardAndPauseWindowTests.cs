@@ -1,3 +1,5 @@
+using Siaga.Testing;
+
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Siaga.Desktop.Tests.Plays;
 /// </summary>
 public class KeyboardAndPauseWindowTests
 {
-    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+    private static readonly string PlayFolder = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Plays");
 
     [LinuxTheory]
     [InlineData("1024x768", 972, 547)]

@@ -1,4 +1,5 @@
 using Siaga.Desktop.Play;
+using Siaga.Testing;
 
 namespace Siaga.Desktop.Tests.Plays;
 
@@ -8,7 +9,7 @@ namespace Siaga.Desktop.Tests.Plays;
 /// </summary>
 public class PlayWindowTests
 {
-    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+    private static readonly string PlayFolder = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Plays");
 
     /// <summary>Plays the file and checks its screenshots; the folder they are in.</summary>
     internal static string Play(ProgramRun run, string play, params string[] start)

@@ -1,9 +1,11 @@
+using Siaga.Testing;
+
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>The pointer over a panel is a dot where it points, not a beam from the hand across the panel's text.</summary>
 public class PointerOverPanelWindowTests
 {
-    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+    private static readonly string PlayFolder = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Plays");
 
     [LinuxFact]
     public void Pointing_at_the_login_form_leaves_the_keyboard_between_the_hand_and_the_field_untouched()

@@ -1,9 +1,11 @@
+using Siaga.Testing;
+
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>The main menu's settings page, where the student chooses how the arrow keys turn.</summary>
 public class SettingsPageWindowTests
 {
-    private static readonly string PlayFolder = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Plays");
+    private static readonly string PlayFolder = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Plays");
 
     private static string Play(ProgramRun run, string play)
     {

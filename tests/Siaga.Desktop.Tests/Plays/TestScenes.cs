@@ -1,3 +1,5 @@
+using Siaga.Testing;
+
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>
@@ -7,8 +9,8 @@ namespace Siaga.Desktop.Tests.Plays;
 /// </summary>
 internal static class TestScenes
 {
-    private static readonly string Shipped = Path.Combine(KeyMapTests.RepoRoot(), "scenes");
-    private static readonly string Overlays = Path.Combine(KeyMapTests.RepoRoot(), "tests", "Siaga.Desktop.Tests", "Scenes");
+    private static readonly string Shipped = RepoFolders.Scenes;
+    private static readonly string Overlays = Path.Combine(RepoFolders.Root, "tests", "Siaga.Desktop.Tests", "Scenes");
 
     /// <summary>The scenes folder made in the run's folder: the shipped scenes, and the test folder's when one is named.</summary>
     public static string For(ProgramRun run, string? overlay = null)

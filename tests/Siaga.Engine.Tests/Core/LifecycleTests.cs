@@ -185,5 +185,42 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(10, r.Calls.Count(c => c == "fixed"));
     }
 
+    [Fact]
+    public void A_frame_that_needs_more_fixed_steps_than_the_cap_runs_the_cap_and_drops_the_rest()
+    {
+        var r = test.Spawn<Recorder>("r");
+        test.Step(1, 0.02f);
+        r.Calls.Clear();
+        test.Step(1, 1f);
+        Assert.Equal(World.MaxFixedStepsPerFrame, r.Calls.Count(c => c == "fixed"));
+        test.Step(1, 0.02f);
+        Assert.Equal(World.MaxFixedStepsPerFrame + 1, r.Calls.Count(c => c == "fixed"));
+    }
+
+    [Fact]
+    public void A_hook_that_throws_is_logged_with_its_phase_and_the_frame_goes_on()
+    {
+        var thrower = test.Spawn<Thrower>("bad");
+        var r = test.Spawn<Recorder>("good");
+        test.Step(2, 0.02f);
+        test.World.Destroy(thrower.Owner);
+        test.Step(1, 0.02f);
+        foreach (var phase in new[] { "creation", "enable", "first frame", "fixed step", "frame", "late frame", "disable", "destroy" })
+            Assert.Contains(test.Lines(LogLevel.Error), l => l.StartsWith($"[Thrower] {phase} failed on 'bad'"));
+        Assert.Equal(3, r.Calls.Count(c => c == "late"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnCreated() => throw new InvalidOperationException();
+        protected internal override void OnEnabled() => throw new InvalidOperationException();
+        protected internal override void OnFirstFrame() => throw new InvalidOperationException();
+        protected internal override void OnFixedStep() => throw new InvalidOperationException();
+        protected internal override void OnFrame() => throw new InvalidOperationException();
+        protected internal override void OnLateFrame() => throw new InvalidOperationException();
+        protected internal override void OnDisabled() => throw new InvalidOperationException();
+        protected internal override void OnDestroyed() => throw new InvalidOperationException();
+    }
+
     public void Dispose() => test.Dispose();
 }

@@ -20,8 +20,7 @@ public sealed class UiDemoTests : IDisposable
     private UiDemoTests(string culture)
     {
         test = new TestWorld(culture);
-        var folder = JsonSceneSource.Locate(AppContext.BaseDirectory) ?? throw new DirectoryNotFoundException("scenes folder");
-        test.World.Scenes.AddSource(new JsonSceneSource(folder));
+        test.World.Scenes.AddSource(new JsonSceneSource(RepoFolders.Scenes));
         test.World.Scenes.LoadNow("UiDemo");
         test.Step();
         pointer = Find($"{RigNames.Root}/{RigNames.CameraOffset}/{RigNames.RightController}").FindComponent<PointerRay>()!;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Siaga.Game.Core;
+using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Boundaries;
 
@@ -39,7 +40,7 @@ public sealed class SubsystemBoundaryTests
     public void Every_game_type_belongs_to_a_subsystem()
     {
         var unplaced = Game.GetTypes()
-            .Where(t => GameSubsystem(t) is null && Outermost(t) != typeof(Subsystems) && !Outermost(t).Name.StartsWith('<'))
+            .Where(t => GameSubsystem(t) is null && Outermost(t) != typeof(Subsystems) && Outermost(t) != typeof(GameComponents) && !Outermost(t).Name.StartsWith('<'))
             .Select(t => t.FullName)
             .ToList();
         Assert.True(unplaced.Count == 0, "in no subsystem's namespace: " + string.Join(", ", unplaced));
@@ -48,7 +49,7 @@ public sealed class SubsystemBoundaryTests
     [Fact]
     public void Every_source_folder_declares_its_subsystems_namespaces()
     {
-        var project = Path.Combine(Path.GetDirectoryName(RecordsScenes.ShippedScenes.Folder)!, "src", "Siaga.Game");
+        var project = Path.Combine(RepoFolders.Root, "src", "Siaga.Game");
         var wrong = new List<string>();
         foreach (var file in Directory.GetFiles(Path.Combine(project, "Scripts"), "*.cs", SearchOption.AllDirectories))
         {

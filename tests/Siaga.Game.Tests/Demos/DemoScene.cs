@@ -10,7 +10,6 @@ namespace Siaga.Game.Tests.Demos;
 /// <summary>A shipped demo scene loaded into a test world, with the rig's pointer aimed and clicked as a person would.</summary>
 internal sealed class DemoScene : IDisposable
 {
-    public static readonly string ScenesFolder = Scenes.AllScenesLoadTests.Folder;
 
     /// <summary>
     /// Loads the scene; with <paramref name="runFirstFrame"/> it also steps one frame, so every component's first-frame
@@ -19,7 +18,7 @@ internal sealed class DemoScene : IDisposable
     public DemoScene(string sceneName, string culture = "en-US", TestWorld? reuse = null, bool runFirstFrame = false)
     {
         Test = reuse ?? new TestWorld(culture);
-        JsonSceneSource.Install(World, ScenesFolder);
+        JsonSceneSource.Install(World, RepoFolders.Scenes);
         World.Scenes.LoadNow(sceneName);
         if (runFirstFrame) Test.Step();
     }

@@ -61,7 +61,7 @@ public sealed class ScriptsDemoTests : IDisposable
         Assert.True(scene.Rig.FindComponent<SmoothTurn>()!.IsListening);
 
         using var next = new World(new WorldOptions { DataFolder = scene.Test.DataFolder, LogToConsole = false, CaptureLog = true });
-        JsonSceneSource.Install(next, DemoScene.ScenesFolder);
+        JsonSceneSource.Install(next, RepoFolders.Scenes);
         next.Scenes.LoadNow("ScriptsDemo");
         next.Step(TestWorld.DefaultFrame);
         next.Step(TestWorld.DefaultFrame);

@@ -1,6 +1,7 @@
 using Siaga.Engine.Scenes;
 using Siaga.Game.Records;
 using Siaga.Game.Scripts;
+using Siaga.Testing;
 
 namespace Siaga.Game.Tests.RecordsScenes;
 
@@ -10,7 +11,7 @@ public sealed class SceneOrderTests
     [Fact]
     public void The_build_order_starts_at_the_loading_screen_with_the_login_at_index_one()
     {
-        var order = new JsonSceneSource(ShippedScenes.Folder).ReadBuildOrder();
+        var order = new JsonSceneSource(RepoFolders.Scenes).ReadBuildOrder();
         Assert.Equal("0-Loading", order.FirstScene);
         Assert.Equal(["0-Loading", "1-LoginScene", "1-MainMenu", "SimulationScene", "ResultScene", "AdminScene", "Demo"], order.Scenes);
     }

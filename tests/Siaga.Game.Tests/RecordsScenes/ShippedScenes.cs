@@ -14,14 +14,11 @@ namespace Siaga.Game.Tests.RecordsScenes;
 /// </summary>
 internal static class ShippedScenes
 {
-    public static readonly string Folder = JsonSceneSource.Locate(AppContext.BaseDirectory)
-        ?? throw new DirectoryNotFoundException("no scenes folder with a build order above " + AppContext.BaseDirectory);
-
     /// <summary>A test world that knows the shipped scenes and their build order.</summary>
     public static TestWorld NewWorld(string culture = "en-US")
     {
         var test = new TestWorld(culture);
-        JsonSceneSource.Install(test.World, Folder);
+        JsonSceneSource.Install(test.World, RepoFolders.Scenes);
         return test;
     }
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Siaga.Engine.Core;
 using Siaga.Game.Core;
-using Siaga.Game.Tests.RecordsScenes;
+using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Scenario;
 
@@ -17,7 +17,7 @@ public sealed class ComponentCoverageTests
 
     /// <summary>The component type names each scene file names, with the part files it includes, by scene.</summary>
     private static Dictionary<string, HashSet<string>> TypesByScene() =>
-        Directory.GetFiles(ShippedScenes.Folder, "*.json")
+        Directory.GetFiles(RepoFolders.Scenes, "*.json")
             .Where(f => Path.GetFileName(f) != "build.json")
             .ToDictionary(
                 f => Path.GetFileNameWithoutExtension(f),

@@ -7,17 +7,7 @@ namespace Siaga.Game.Tests.Scenes;
 /// <summary>The shipped scenes: each loads with no unknown type, field, path or operation, and the build order is sound.</summary>
 public sealed class AllScenesLoadTests
 {
-    internal static string Folder => ScenesFolder;
-    private static readonly string ScenesFolder = FindScenesFolder();
-
-    private static string FindScenesFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Siaga.slnx"))) return Path.Combine(dir.FullName, "scenes");
-        }
-        throw new DirectoryNotFoundException("Siaga.slnx not found above " + AppContext.BaseDirectory);
-    }
+    private static readonly string ScenesFolder = RepoFolders.Scenes;
 
     public static TheoryData<string> SceneNames()
     {

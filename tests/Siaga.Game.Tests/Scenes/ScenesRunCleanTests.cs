@@ -14,7 +14,7 @@ public sealed class ScenesRunCleanTests
     public void The_scene_runs_ten_seconds_without_an_error(string sceneName)
     {
         using var test = new TestWorld();
-        test.World.Scenes.AddSource(new JsonSceneSource(AllScenesLoadTests.Folder));
+        test.World.Scenes.AddSource(new JsonSceneSource(RepoFolders.Scenes));
         test.World.Scenes.LoadNow(sceneName);
         test.StepSeconds(10f, 1f / 60f);
         var errors = test.Lines(LogLevel.Error).ToList();

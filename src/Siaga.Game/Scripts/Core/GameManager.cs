@@ -16,7 +16,7 @@ namespace Siaga.Game.Core;
 /// The state machine of one run. Every change of state sets the global time scale, which is how the rest of the run
 /// stops and resumes; the player's death and the countdown's expiry end the run, and so does a victory.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IPausableRun
 {
     // The scene's managers. Only the timer, score, ending and audio are read here.
     public ObjectiveManager? ObjectiveManager;
@@ -88,4 +88,9 @@ public sealed class GameManager : Component
     public void PauseGame() => ChangeState(GameState.Paused);
 
     public void ResumeGame() => ChangeState(GameState.Playing);
+
+    bool IPausableRun.IsPlaying => State == GameState.Playing;
+    bool IPausableRun.IsPaused => State == GameState.Paused;
+    void IPausableRun.Pause() => PauseGame();
+    void IPausableRun.Resume() => ResumeGame();
 }

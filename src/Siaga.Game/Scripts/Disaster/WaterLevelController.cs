@@ -26,7 +26,7 @@ public sealed class WaterLevelController : Component
     public Button? resetButton;
     public float autoDuration = 3f;
     public Curve ease = Curve.EaseInOut();
-    /// <summary>Kept for the designer; this controller sets absolute values and has no lower scale limit.</summary>
+    /// <summary>Not read: this controller sets absolute heights, so no scale floor applies (see <see cref="TsunamiLevelController.minScaleY"/>).</summary>
     public float minScaleY = 0.01f;
     public bool testMode;
     public Key testRiseKey = Key.Alpha9;

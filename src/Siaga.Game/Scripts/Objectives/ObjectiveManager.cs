@@ -12,7 +12,7 @@ namespace Siaga.Game.Objectives;
 public sealed class ObjectiveManager : Component
 {
     public List<ObjectiveData> objectives = [];
-    /// <summary>Kept for the designer; the banner lasts the display's own duration.</summary>
+    /// <summary>Not read: a banner lasts the display's own duration (<see cref="UIManager.notificationDuration"/>).</summary>
     public float notificationDuration = 3f;
 
     public static ObjectiveManager? Instance => World.Current?.Instances.Get<ObjectiveManager>();

@@ -14,6 +14,9 @@ public static class TeacherMode
         public bool On;
     }
 
+    /// <summary>The administration scene, where teacher mode starts.</summary>
+    public const string AdminScene = "AdminScene";
+
     public static bool Enabled
     {
         get => World.Current?.ClassState.Get<Flag>().On ?? false;

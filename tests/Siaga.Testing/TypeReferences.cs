@@ -1,14 +1,14 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Siaga.Game.Tests.Boundaries;
+namespace Siaga.Testing;
 
 /// <summary>
 /// Every type a compiled type uses: its base type and interfaces, attributes, fields, properties and events, method
 /// signatures and locals, and every type, method and field its method bodies name. Generic arguments, arrays and
 /// by-reference types count as the types inside them.
 /// </summary>
-internal static class TypeReferences
+public static class TypeReferences
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
                                           | BindingFlags.Instance | BindingFlags.Static;
