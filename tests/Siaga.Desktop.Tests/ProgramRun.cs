@@ -18,6 +18,9 @@ public sealed class ProgramRun : IDisposable
     /// <summary>The sound configuration's default device: a null device by default; a missing card makes the search fail.</summary>
     public string AlsaDefault { get; init; } = "type null";
 
+    /// <summary>The X display a run without the virtual one sees: none (unset) by default.</summary>
+    public string? Display { get; init; }
+
     /// <summary>How long a run may take before it is killed and the test fails.</summary>
     public TimeSpan Limit { get; init; } = TimeSpan.FromMinutes(2);
 
@@ -37,7 +40,12 @@ public sealed class ProgramRun : IDisposable
             foreach (var a in new[] { "-n", FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", $"-screen 0 {Screen}x24 -noreset", "dotnet" })
                 start.ArgumentList.Add(a);
         }
-        else start.FileName = "dotnet";
+        else
+        {
+            start.FileName = "dotnet";
+            if (Display is null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = Display;
+        }
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");

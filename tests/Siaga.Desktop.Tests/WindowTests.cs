@@ -114,6 +114,25 @@ public class WindowTests
         Assert.Contains("Zoom", output);
     }
 
+    [LinuxTheory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":59997", "the display ':59997' cannot be opened")]
+    public void Without_a_display_the_program_says_so_in_one_line_and_how_to_run_it(string? display, string why)
+    {
+        using var run = new ProgramRun { Display = display };
+        var file = Path.Combine(run.Folder, "never.png");
+
+        var (code, output) = run.Run(window: false, "--scene", "Demo", "--screenshot", file, "--frames", "5");
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n'), l => l.Contains("no display found", StringComparison.Ordinal));
+        Assert.Contains(why, line, StringComparison.Ordinal);
+        Assert.Contains("desktop session", line, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("GLFW", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(file));
+    }
+
     [Fact]
     public void Teacher_mode_without_the_administration_scene_says_so()
     {
