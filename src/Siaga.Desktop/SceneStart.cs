@@ -45,7 +45,11 @@ public static class SceneStart
         return (name, null);
     }
 
-    /// <summary>Loads the scene; a broken one has every problem written to the log and comes back as one message.</summary>
+    /// <summary>
+    /// Loads the scene; a broken one has every problem written to the log and comes back as one message. Whatever stops
+    /// it (a broken description, a file that cannot be read, a component that fails as it is made) is told the same way
+    /// as when the run moves to a scene later.
+    /// </summary>
     public static string? Load(World world, string name)
     {
         try
@@ -53,15 +57,11 @@ public static class SceneStart
             world.Scenes.LoadNow(name);
             return null;
         }
-        catch (SceneLoadException e)
+        catch (Exception e)
         {
-            foreach (var p in e.Problems) world.Logs.Error("[SceneStart] " + p);
+            if (e is SceneLoadException broken) foreach (var p in broken.Problems) world.Logs.Error("[SceneStart] " + p);
+            else world.Logs.Error($"[SceneStart] the scene '{name}' could not be loaded: {e}");
             return SceneFailure.From(name, e).ConsoleMessage;
-        }
-        catch (Exception e) when (e is InvalidOperationException or IOException)
-        {
-            world.Logs.Error($"[SceneStart] the scene '{name}' could not be loaded: {e}");
-            return $"the scene '{name}' could not be loaded: {e.Message}";
         }
     }
 }

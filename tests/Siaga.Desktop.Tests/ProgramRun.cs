@@ -21,6 +21,9 @@ public sealed class ProgramRun : IDisposable
     /// <summary>The X display a run without the virtual one sees: none (unset) by default.</summary>
     public string? Display { get; init; }
 
+    /// <summary>Whether a file's mode keeps the program out of it even when the tests run as root.</summary>
+    public bool FileModesCount { get; init; }
+
     /// <summary>How long a run may take before it is killed and the test fails.</summary>
     public TimeSpan Limit { get; init; } = TimeSpan.FromMinutes(2);
 
@@ -31,21 +34,23 @@ public sealed class ProgramRun : IDisposable
     public (int ExitCode, string Output) Run(bool window, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Folder };
+        var command = new List<string>();
         if (window)
         {
-            start.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
-                "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)");
+            command.Add(FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
+                "xvfb-run is missing: install the packages xvfb, xauth and libgl1-mesa-dri (./test.sh does this when run as root)"));
             // Without -noreset the display resets when the program closes its window and signals xvfb-run again, which
             // can break xvfb-run's own cleanup (exit code 5) on a busy machine, hiding the program's exit code.
-            foreach (var a in new[] { "-n", FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", $"-screen 0 {Screen}x24 -noreset", "dotnet" })
-                start.ArgumentList.Add(a);
+            command.AddRange(["-n", FreeDisplay().ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", $"-screen 0 {Screen}x24 -noreset"]);
         }
-        else
-        {
-            start.FileName = "dotnet";
-            if (Display is null) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = Display;
-        }
+        else if (Display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = Display;
+        // Root reads every file whatever its mode; without that right the program meets an unreadable file as a student would.
+        if (FileModesCount && Environment.UserName == "root")
+            command.AddRange(["setpriv", "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search", "--"]);
+        command.Add("dotnet");
+        start.FileName = command[0];
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(Folder, "data");

@@ -55,6 +55,26 @@ public sealed class SceneStartTests : IDisposable
         Assert.True(t.Logged("NoSuchComponent"));
     }
 
+    public static TheoryData<Exception> FailuresWhileBuilding => new()
+    {
+        new UnauthorizedAccessException("Access to the path 'First.json' is denied."),
+        new IOException("Input/output error"),
+        new NullReferenceException("a component failed as it was made"),
+    };
+
+    /// <summary>Whatever stops the first scene is told like a broken description, never left to end the program with a stack trace.</summary>
+    [Theory]
+    [MemberData(nameof(FailuresWhileBuilding))]
+    public void A_first_scene_that_fails_for_any_reason_comes_back_as_the_message(Exception failure)
+    {
+        t.World.Scenes.AddSource(new CodeSceneSource().Add("First", _ => throw failure));
+
+        var message = SceneStart.Load(t.World, "First");
+
+        Assert.Equal($"the scene 'First' could not be loaded (1 problem(s), also in the log):{Environment.NewLine}  {failure.Message}", message);
+        Assert.True(t.Logged(failure.Message));
+    }
+
     [Fact]
     public void A_missing_scenes_folder_is_named_in_the_message()
     {

@@ -63,7 +63,12 @@ public sealed class JsonSceneSource(string folder) : ISceneSource
         var problems = new SceneProblems(BuildOrderFileName);
         var names = new SortedDictionary<int, string>();
         string? first = null;
-        using (var doc = SceneJson.Parse(File.ReadAllText(file), problems))
+        if (!SceneJson.TryReadText(file, out var text, out var unreadable))
+        {
+            problems.Add("(file)", unreadable);
+            problems.ThrowIfAny();
+        }
+        using (var doc = SceneJson.Parse(text, problems))
         {
             var root = doc?.RootElement ?? default;
             if (doc is null) problems.ThrowIfAny();

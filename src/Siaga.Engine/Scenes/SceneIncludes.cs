@@ -26,7 +26,11 @@ internal static class SceneIncludes
     /// </summary>
     public static JsonDocument? Read(string file, SceneProblems problems)
     {
-        var text = File.ReadAllText(file);
+        if (!SceneJson.TryReadText(file, out var text, out var unreadable))
+        {
+            problems.Add("(file)", unreadable);
+            return null;
+        }
         if (!text.Contains("\"" + IncludeKey + "\"", StringComparison.Ordinal)) return SceneJson.Parse(text, problems);
         var root = Parse(text, "(file)", problems, out _);
         if (root is JsonObject scene)
@@ -136,10 +140,15 @@ internal static class SceneIncludes
                 problems.Add(shownWhere, $"include '{relative}' makes a cycle: {string.Join(" -> ", cycle)}");
                 return [];
             }
+            if (!SceneJson.TryReadText(target, out var text, out var unreadable))
+            {
+                problems.Add(shownWhere, $"include '{relative}' {unreadable}");
+                return [];
+            }
             JsonNode? parsed;
             try
             {
-                parsed = Parse(File.ReadAllText(target), $"{Relative(target)}: (file)", problems, out bool ok);
+                parsed = Parse(text, $"{Relative(target)}: (file)", problems, out bool ok);
                 if (!ok) return [];
             }
             catch (JsonException e)

@@ -19,6 +19,26 @@ internal static class SceneJson
         MaxDepth = MaxDepth,
     };
 
+    /// <summary>
+    /// The file's text; false, with the reason in <paramref name="problem"/>, when it cannot be read (no permission, a
+    /// folder in its place, a disk error): a scene problem like any other, never an exception for the caller.
+    /// </summary>
+    public static bool TryReadText(string file, out string text, out string problem)
+    {
+        try
+        {
+            text = File.ReadAllText(file);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text = "";
+            problem = "cannot be read: " + e.Message;
+            return false;
+        }
+    }
+
     /// <summary>The parsed file, or none with the problem recorded (a file nested too deep is told apart from broken JSON).</summary>
     public static JsonDocument? Parse(string text, SceneProblems problems)
     {

@@ -118,7 +118,8 @@ internal sealed partial class SceneValueReader
             var reader = new SceneValueReader(world, assetProblems, paths: null, assetsFolder);
             reader.assetsBeingRead.UnionWith(assetsBeingRead);
             bool ok = false;
-            using (var doc = SceneJson.Parse(File.ReadAllText(file), assetProblems))
+            if (!SceneJson.TryReadText(file, out var text, out var unreadable)) return Fail(where, $"data asset '{name}' {unreadable}");
+            using (var doc = SceneJson.Parse(text, assetProblems))
             {
                 if (doc is not null) ok = reader.TryRead(doc.RootElement, type, null, null, Describe(type), out value);
             }
