@@ -30,6 +30,7 @@ public sealed class WindowRun(DesktopOptions options, IFrameMode mode)
         });
         TeacherMode.Enabled = options.Teacher;
         DeviceInput.BindActions(world.Input);
+        PreferenceNotice.Attach(world);
         var (first, error) = SceneStart.Choose(world, SceneStart.Folder(options.ScenesFolder), options);
         if (first is null)
         {

@@ -15,6 +15,7 @@ public sealed class PreferenceStore
     private readonly string? path;
     private readonly Action<string>? warn;
     private bool fileUnreadable;
+    private bool failureTold;
 
     /// <summary>An in-memory store (nothing is written).</summary>
     public PreferenceStore() { }
@@ -29,6 +30,15 @@ public sealed class PreferenceStore
     }
 
     public string? FilePath => path;
+
+    /// <summary>Whether a save has failed: what is set from then on lives only until the program ends.</summary>
+    public bool HasFailedToSave => failureTold;
+
+    /// <summary>
+    /// Raised once, at the first save that fails (the file cannot be written, or a file that could not be read is kept),
+    /// so the person at the screen can be told that their settings will not be kept; later failures are only logged.
+    /// </summary>
+    public event Action? SavingFailed;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || texts.ContainsKey(key);
 
@@ -60,7 +70,7 @@ public sealed class PreferenceStore
         if (fileUnreadable)
         {
             warn?.Invoke($"[Preferences] not saved: {path} could not be read and is kept as it is");
-            return false;
+            return Failed();
         }
         try
         {
@@ -71,8 +81,16 @@ public sealed class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             warn?.Invoke("[Preferences] save error: " + e.Message);
-            return false;
+            return Failed();
         }
+    }
+
+    private bool Failed()
+    {
+        if (failureTold) return false;
+        failureTold = true;
+        SavingFailed?.Invoke();
+        return false;
     }
 
     private void Load()

@@ -27,4 +27,33 @@ public class SettingsPageWindowTests
         Assert.True(PictureDifference.ShareDiffering(open, after) > 0.002f, "the page looks the same with the list open and closed");
         Assert.True(Pictures.DistinctColours(after) > 100);
     }
+
+    [LinuxFact]
+    public void Settings_that_cannot_be_saved_are_told_once_on_screen_and_the_page_keeps_working()
+    {
+        using var run = new ProgramRun();
+        var preferences = Path.Combine(run.Folder, "data", "Siaga", Engine.Storage.PreferenceStore.FileName);
+        Directory.CreateDirectory(preferences);
+
+        var shots = Play(run, "desktop-settings-not-kept.json");
+
+        using var notice = Pictures.Load(Path.Combine(shots, "not-kept-1-notice.png"));
+        using var gone = Pictures.Load(Path.Combine(shots, "not-kept-2-gone.png"));
+        using var again = Pictures.Load(Path.Combine(shots, "not-kept-3-again.png"));
+        Assert.True(ShareOfStripColour(notice) > 0.3f, "no notice strip along the top of the screen");
+        Assert.True(ShareOfStripColour(gone) < 0.05f, "the notice did not go away");
+        Assert.True(ShareOfStripColour(again) < 0.05f, "the notice came back at the next failed save");
+        Assert.True(Directory.Exists(preferences), "the folder in the preferences file's place was touched");
+    }
+
+    /// <summary>The share of the top strip's pixels (beside the text's middle) in the notice's dark orange.</summary>
+    private static float ShareOfStripColour(SkiaSharp.SKBitmap picture)
+    {
+        var pixels = Pictures.Cut(picture, 60, 16, 40);
+        return pixels.Count(p =>
+        {
+            int r = (int)(p >> 16 & 0xFF), g = (int)(p >> 8 & 0xFF), b = (int)(p & 0xFF);
+            return r is > 80 and < 170 && r > g + 40 && g > b;
+        }) / (float)pixels.Length;
+    }
 }

@@ -116,5 +116,40 @@ public sealed class StorageTests : IDisposable
         Assert.Equal(content, File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("a file that cannot be read")]
+    public void A_store_that_cannot_save_says_so_once_and_keeps_what_was_set_for_this_run(string why)
+    {
+        var path = Path.Combine(test.DataFolder, PreferenceStore.FileName);
+        if (why == "a folder in its place") Directory.CreateDirectory(path);
+        else File.WriteAllText(path, "{ not json");
+        var warnings = new List<string>();
+        var prefs = new PreferenceStore(test.DataFolder, warnings.Add);
+        int told = 0;
+        prefs.SavingFailed += () => told++;
+
+        prefs.SetInt("turn", 1);
+        Assert.False(prefs.Save());
+        prefs.SetString("USER_LAST_NIM", "2024001");
+        Assert.False(prefs.Save());
+
+        Assert.Equal(1, told);
+        Assert.True(prefs.HasFailedToSave);
+        Assert.Equal((1, "2024001"), (prefs.GetInt("turn"), prefs.GetString("USER_LAST_NIM")));
+        Assert.Contains(warnings, w => w.Contains("[Preferences]", StringComparison.Ordinal) && w.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(why == "a folder in its place", Directory.Exists(path));
+    }
+
+    [Fact]
+    public void A_store_that_saves_raises_no_failure()
+    {
+        var prefs = test.World.Prefs;
+        prefs.SavingFailed += () => Assert.Fail("a save that worked was reported as failed");
+        prefs.SetInt("turn", 0);
+        Assert.True(prefs.Save());
+        Assert.False(prefs.HasFailedToSave);
+    }
+
     public void Dispose() => test.Dispose();
 }
