@@ -17,7 +17,11 @@ public abstract class Collider : Component
     internal WorldShape shape;
     internal Bounds bounds;
     internal RigidBody? body;
+    // Moves: has a body, is a character body or walks; mobile: also a trigger that reaches still colliders, so it looks
+    // for its own pairs (see PhysicsWorld).
+    internal bool moves;
     internal bool mobile;
+    internal bool reachesStill;
     internal int queryStamp;
     // Where the broad phase last filed this collider among the still ones (filedStill false: not there).
     internal (int, int, int, int, int, int) stillCells;
@@ -30,6 +34,13 @@ public abstract class Collider : Component
     private int posedSettings = -1;
 
     public bool IsTrigger { get; set; }
+
+    /// <summary>
+    /// For a trigger: also meet the colliders that never move (no rigid body, <see cref="CharacterBody"/> or
+    /// <see cref="Navigation.WalkingAgent"/>), whether this trigger stands still or is moved by code. Only this trigger is told of
+    /// such a pair; the still collider is not, so what listens on it hears no more than before.
+    /// </summary>
+    public bool ReachesStillColliders { get; set; }
 
     /// <summary>Centre in the object's local space.</summary>
     public Vector3 Center { get => center; set => Set(ref center, value); }

@@ -134,9 +134,10 @@ public sealed partial class PhysicsWorld
         {
             var e = events[i];
             if (!e.First.registered || !e.Second.registered) continue;
-            Deliver(e.Kind, e.First, e.Second, e.ForFirst);
+            bool eitherMoves = e.First.moves || e.Second.moves;
+            if (eitherMoves || e.First.reachesStill) Deliver(e.Kind, e.First, e.Second, e.ForFirst);
             if (!e.First.registered || !e.Second.registered) continue;
-            Deliver(e.Kind, e.Second, e.First, e.ForSecond);
+            if (eitherMoves || e.Second.reachesStill) Deliver(e.Kind, e.Second, e.First, e.ForSecond);
         }
         events.Clear();
     }

@@ -14,7 +14,9 @@ public readonly record struct RayHit(Collider Collider, Vector3 Point, Vector3 N
 /// last step's → notifications go out, trigger side first, to the components of each collider's object and of its
 /// body's object.</para>
 /// Trigger pairs are looked for around moving colliders only: those with a rigid body, a <see cref="CharacterBody"/>, or a
-/// <see cref="WalkingAgent"/> on their object or an ancestor. Two colliders that never move never meet.
+/// <see cref="WalkingAgent"/> on their object or an ancestor. Two colliders that never move never meet, unless one is a
+/// trigger that <see cref="Collider.ReachesStillColliders"/>: it looks for its own pairs, and of a pair in which neither
+/// side moves only such a trigger is told.
 /// </summary>
 public sealed partial class PhysicsWorld : IWorldSystem
 {
@@ -111,7 +113,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var c = colliders[i];
             c.body = c.AttachedBody;
             if (c.body is { IsDestroyed: true }) c.body = null;
-            c.mobile = c.body is not null || c is CharacterBody || c.Owner.FindComponentAbove<WalkingAgent>() is not null;
+            c.moves = c.body is not null || c is CharacterBody || c.Owner.FindComponentAbove<WalkingAgent>() is not null;
+            c.reachesStill = c.IsTrigger && c.ReachesStillColliders;
+            c.mobile = c.moves || c.reachesStill;
             c.shape = c.CurrentShape();
             c.bounds = c.shape.Bounds;
             if (c.mobile) grid.Insert(c, isMoving: true);

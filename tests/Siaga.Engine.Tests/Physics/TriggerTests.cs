@@ -107,6 +107,44 @@ public class TriggerTests
         Assert.Equal(["enter Part", "stay Part", "exit Part"], zone.Seen);
     }
 
+    [Theory]
+    [InlineData("standing still", true)]
+    [InlineData("moved onto them by code", true)]
+    [InlineData("standing still", false)]
+    public void A_trigger_that_reaches_still_colliders_meets_them_once_a_step_and_only_it_is_told(string how, bool reaches)
+    {
+        using var tw = new TestWorld();
+        var (zone, mover, _) = Scene(tw);
+        var box = zone.Owner.FindComponent<BoxCollider>()!;
+        (box.ReachesStillColliders, box.Size) = (reaches, new Vector3(6, 2, 2));
+        var wall = tw.Spawn<ContactLog>("Wall");
+        wall.Owner.Transform.Position = new Vector3(2, 0, 0);
+        wall.Owner.AddComponent<BoxCollider>();
+        var sensor = tw.Spawn<ContactLog>("Sensor");
+        sensor.Owner.Transform.Position = new Vector3(-2, 0, 0);
+        sensor.Owner.AddComponent<SphereCollider>().IsTrigger = true;
+        var away = new Vector3(0, 0, 30);
+        if (how == "moved onto them by code") zone.Owner.Transform.Position = away;
+        tw.Step();
+        zone.Owner.Transform.Position = Vector3.Zero;
+        mover.Owner.Transform.Position = Vector3.Zero;
+        tw.Step(3);
+        zone.Owner.Transform.Position = away;
+        tw.Step();
+
+        // Standing still, the zone was over them from the first step on.
+        string[] met = how == "standing still" ? ["enter", "stay", "stay", "stay", "exit"] : ["enter", "stay", "stay", "exit"];
+        string[] wallSeen = [.. zone.Seen.Where(s => s.EndsWith(" Wall", StringComparison.Ordinal)).Select(s => s.Split(' ')[0])];
+        string[] sensorSeen = [.. zone.Seen.Where(s => s.EndsWith(" Sensor", StringComparison.Ordinal)).Select(s => s.Split(' ')[0])];
+        Assert.Equal(reaches ? met : [], wallSeen);
+        Assert.Equal(reaches ? met : [], sensorSeen);
+        Assert.Empty(wall.Seen);
+        Assert.Empty(sensor.Seen);
+        // A collider with a body is met as before, once a step, and both sides are told.
+        Assert.Equal(["enter", "stay", "stay", "exit"], zone.Seen.Where(s => s.EndsWith(" Part", StringComparison.Ordinal)).Select(s => s.Split(' ')[0]));
+        Assert.Equal(["enter Zone", "stay Zone", "stay Zone", "exit Zone"], mover.Seen);
+    }
+
     [Fact]
     public void Trigger_size_and_flag_set_at_run_time_count_from_the_next_step()
     {

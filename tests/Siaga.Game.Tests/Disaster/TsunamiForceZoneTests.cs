@@ -172,6 +172,47 @@ public sealed class TsunamiForceZoneTests : IDisposable
         Assert.Equal(2f, body.Drag);
     }
 
+    /// <summary>
+    /// A wall (no body) and a held crate (a body) side by side in the band: each step inside hurts each once, whether the
+    /// zone stands still or the crest carries it over them.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_without_a_body_is_damaged_once_a_step_and_a_body_beside_it_no_more(bool crestMovesTheZone)
+    {
+        var zone = Zone(z => z.applyDamage = true);
+        if (crestMovesTheZone)
+        {
+            var crest = tw.World.CreateObject("Crest").AddComponent<TsunamiController>();
+            crest.Transform.Position = new Vector3(0, 0, -20);
+            (crest.speed, crest.crestThickness, crest.forceZone) = (10f, 12f, zone);
+        }
+        else zone.UpdateZone(Vector3.Zero, Vector3.UnitZ, 12f, 6f, 0f);
+        var wall = tw.World.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0, 0, 6);
+        wall.AddComponent<BoxCollider>();
+        var wallHurt = wall.AddComponent<Hurtable>();
+        var (crate, crateCol) = Body(Vector3.Zero);
+        crate.IsKinematic = true;
+        crate.Transform.Position = new Vector3(3, 0, 6);
+        var crateHurt = crateCol.Owner.AddComponent<Hurtable>();
+
+        int steps = 0;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            tw.Step();
+            float front = zone.Transform.Position.Z + 6f, back = zone.Transform.Position.Z - 6f;
+            // The wall's box reaches 0.5 m either side of its centre.
+            if (front >= 5.5f && back <= 6.5f) steps++;
+        }
+
+        Assert.True(steps > 10, $"the zone was over the wall for {steps} steps only");
+        Assert.Equal(0.5f * steps, wallHurt.Taken, 0.5f);
+        Assert.Equal(wallHurt.Taken, crateHurt.Taken, 4);
+        Assert.Equal(Vector3.Zero, wall.Transform.Position - new Vector3(0, 0, 6));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.Equal(expected.X, actual.X, 4);

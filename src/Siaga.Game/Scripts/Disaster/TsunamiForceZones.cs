@@ -48,7 +48,8 @@ public sealed class TsunamiForceZone : Component
         Transform.LocalPosition += new Vector3(0f, 0f, thickness * 0.5f);
     }
 
-    // The engine says "entered" on the first step inside and "still inside" on each later one: together, every step once.
+    // The engine says "entered" on the first step inside and "still inside" on each later one: together, every step once,
+    // for every collider inside, with a body or without.
     protected override void OnTriggerEntered(Collider other) => ActOnContact(other);
     protected override void OnTriggerStaying(Collider other) => ActOnContact(other);
 
@@ -72,7 +73,10 @@ public sealed class TsunamiForceZone : Component
     {
         if (_col is not null && Live.Is(_col)) return;
         _col = FindComponent<BoxCollider>();
-        if (_col is not null) _col.IsTrigger = true;
+        if (_col is null) return;
+        _col.IsTrigger = true;
+        // A collider without a body can still be damaged, so the zone meets those too, moved by the crest or not.
+        _col.ReachesStillColliders = true;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
