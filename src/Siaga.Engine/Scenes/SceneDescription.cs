@@ -46,7 +46,7 @@ public static class SceneDescription
     {
         var roots = new List<SceneObject>();
         var templates = new List<SceneObject>();
-        var pending = new List<(Component Component, JsonElement Fields, string Where)>();
+        var pending = new List<PendingFields>();
         using (world.DeferCreation())
         {
             if (root.ValueKind != JsonValueKind.Object) problems.Add("(file)", "expects an object with \"objects\" and \"templates\"");
@@ -66,7 +66,7 @@ public static class SceneDescription
                 }
             }
             var reader = new SceneValueReader(world, problems, new ScenePaths(roots, templates), assetsFolder);
-            foreach (var (component, fields, where) in pending) SetFields(reader, component, fields, where);
+            foreach (var p in pending) SetFields(reader, p);
             if (!problems.Any)
             {
                 foreach (var bind in reader.DeferredBindings) bind();
@@ -80,7 +80,22 @@ public static class SceneDescription
 
     /// <summary>Creates one described object and its children; problems name it by its path ("Canvas/Timer"), or by its position while it has no name.</summary>
     private static SceneObject? Create(World world, JsonElement json, SceneObject? parent, string pathPrefix, string position,
-        List<(Component, JsonElement, string)> pending, SceneProblems problems)
+        List<PendingFields> pending, SceneProblems problems)
+    {
+        var outerPart = problems.Part;
+        problems.Part = PartOf(json);
+        try
+        {
+            return CreateHere(world, json, parent, pathPrefix, position, pending, problems);
+        }
+        finally
+        {
+            problems.Part = outerPart;
+        }
+    }
+
+    private static SceneObject? CreateHere(World world, JsonElement json, SceneObject? parent, string pathPrefix, string position,
+        List<PendingFields> pending, SceneProblems problems)
     {
         var where = pathPrefix + position;
         if (json.ValueKind != JsonValueKind.Object)
@@ -140,7 +155,22 @@ public static class SceneDescription
         }
     }
 
-    private static void AddComponent(SceneObject obj, JsonElement json, string where, List<(Component, JsonElement, string)> pending, SceneProblems problems)
+    private static void AddComponent(SceneObject obj, JsonElement json, string where, List<PendingFields> pending, SceneProblems problems)
+    {
+        var outerPart = problems.Part;
+        // A component an overlay adds is the overlay file's, whatever file its object came from.
+        problems.Part = PartOf(json);
+        try
+        {
+            AddComponentHere(obj, json, where, pending, problems);
+        }
+        finally
+        {
+            problems.Part = outerPart;
+        }
+    }
+
+    private static void AddComponentHere(SceneObject obj, JsonElement json, string where, List<PendingFields> pending, SceneProblems problems)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -179,16 +209,27 @@ public static class SceneDescription
         }
         if (json.TryGetProperty("fields", out var fields))
         {
-            if (fields.ValueKind == JsonValueKind.Object) pending.Add((component, fields, where));
+            if (fields.ValueKind == JsonValueKind.Object)
+                pending.Add(new PendingFields(component, fields, where, problems.Part,
+                    json.TryGetProperty(SceneIncludes.FieldsFromKey, out var fieldsFrom) ? fieldsFrom : default));
             else problems.Add(where, "\"fields\" expects an object of field values");
         }
     }
 
-    private static void SetFields(SceneValueReader reader, Component component, JsonElement fields, string where)
+    /// <summary>A component's field values, set once every object of the file exists; with the file they were written in.</summary>
+    private readonly record struct PendingFields(Component Component, JsonElement Fields, string Where, string? Part, JsonElement FieldsFrom);
+
+    private static void SetFields(SceneValueReader reader, PendingFields pending)
     {
-        SceneJson.CheckDuplicateKeys(fields, where, reader.Problems);
+        var (component, fields, where, part, fieldsFrom) = pending;
+        var problems = reader.Problems;
+        problems.Part = part;
+        SceneJson.CheckDuplicateKeys(fields, where, problems);
         foreach (var p in fields.EnumerateObject())
         {
+            // A field an overlay in another file set is that file's.
+            problems.Part = fieldsFrom.ValueKind == JsonValueKind.Object && fieldsFrom.TryGetProperty(p.Name, out var from)
+                && from.ValueKind == JsonValueKind.String ? from.GetString() : part;
             var member = SceneMembers.Find(component.GetType(), p.Name);
             if (member is null)
             {
@@ -197,7 +238,13 @@ public static class SceneDescription
             }
             reader.SetMember(component, member, p.Value, component.Owner, $"{where}.{p.Name}");
         }
+        problems.Part = null;
     }
+
+    /// <summary>The part file a description came from (see <see cref="SceneIncludes.FromKey"/>); none for the scene file's own.</summary>
+    private static string? PartOf(JsonElement json) =>
+        json.ValueKind == JsonValueKind.Object && json.TryGetProperty(SceneIncludes.FromKey, out var from) && from.ValueKind == JsonValueKind.String
+            ? from.GetString() : null;
 
     private static IEnumerable<(JsonElement Value, string Where)> Items(JsonElement json, string key, string where, SceneProblems problems)
     {
@@ -242,6 +289,6 @@ public static class SceneDescription
     private static void CheckKeys(JsonElement json, string[] known, string where, SceneProblems problems)
     {
         foreach (var p in json.EnumerateObject())
-            if (!known.Contains(p.Name)) problems.Add(where, $"unknown key '{p.Name}' (known: {string.Join(", ", known)})");
+            if (!known.Contains(p.Name) && p.Name is not (SceneIncludes.FromKey or SceneIncludes.FieldsFromKey)) problems.Add(where, $"unknown key '{p.Name}' (known: {string.Join(", ", known)})");
     }
 }

@@ -17,12 +17,20 @@ internal static class SceneIncludes
 {
     public const string IncludeKey = "include";
 
+    /// <summary>
+    /// Put by the expansion on every object and component description that came from a part: the part's file, relative
+    /// to the scenes folder (none: the scene file itself), so a problem found later names the file it was written in.
+    /// </summary>
+    public const string FromKey = "$from";
+
+    /// <summary>On a part's component whose fields an overlay in another file changed: field name → that file ("" the scene file).</summary>
+    public const string FieldsFromKey = "$fieldsFrom";
+
     private static readonly JsonNodeOptions NodeOptions = new() { PropertyNameCaseInsensitive = false };
 
     /// <summary>
     /// Reads the scene file with its parts put in. Include problems are added to <paramref name="problems"/> and thrown
-    /// together; a file without includes that cannot be read as JSON gives none, with its problem added; a part or a
-    /// file with includes that is not valid JSON throws <see cref="JsonException"/>.
+    /// together; a file without includes that cannot be read or parsed gives none, with its problem added.
     /// </summary>
     public static JsonDocument? Read(string file, SceneProblems problems)
     {
@@ -32,12 +40,23 @@ internal static class SceneIncludes
             return null;
         }
         if (!text.Contains("\"" + IncludeKey + "\"", StringComparison.Ordinal)) return SceneJson.Parse(text, problems);
-        var root = Parse(text, "(file)", problems, out _);
+        JsonNode? root;
+        try
+        {
+            root = Parse(text, "(file)", problems, out _);
+        }
+        catch (JsonException e)
+        {
+            SceneJson.AddParseProblem(e, text, "", problems);
+            return null;
+        }
         if (root is JsonObject scene)
         {
             var full = Path.GetFullPath(file);
             var expander = new Expander(Path.GetDirectoryName(full)!, problems);
             expander.ExpandFile(scene, full, "");
+            // Each file keeps within the depth limit on its own; put into one another they may not.
+            if (!problems.Any) SceneDepth.Check(scene, problems);
         }
         problems.ThrowIfAny();
         return JsonDocument.Parse(root?.ToJsonString() ?? "null", SceneJson.Options);
@@ -153,7 +172,7 @@ internal static class SceneIncludes
             }
             catch (JsonException e)
             {
-                problems.Add($"{Relative(target)}: line {e.LineNumber + 1}", "not valid JSON: " + e.Message);
+                SceneJson.AddParseProblem(e, text, $"{Relative(target)}: ", problems);
                 return [];
             }
             if (parsed is not JsonObject part || part.Any(p => p.Key is not ("objects" or "templates")))
@@ -162,14 +181,17 @@ internal static class SceneIncludes
                 return [];
             }
             ExpandFile(part, target, "");
+            var from = Relative(target);
             if (part["templates"] is JsonArray partTemplates)
             {
+                foreach (var t in partTemplates) MarkFrom(t, from);
                 extraTemplates.AddRange(partTemplates);
                 partTemplates.Clear();
             }
             var objects = new List<JsonNode?>();
             if (part["objects"] is JsonArray partObjects)
             {
+                foreach (var o in partObjects) MarkFrom(o, from);
                 objects.AddRange(partObjects);
                 partObjects.Clear();
             }
@@ -186,6 +208,8 @@ internal static class SceneIncludes
                 problems.Add(shownWhere, $"include '{relative}' with changes needs a part of exactly one object (it has {objects.Count})");
                 return [];
             }
+            // What the overlay adds or changes was written in the file that names the part.
+            if (chain.Count > 1) MarkFrom(overlay, Relative(file));
             MergeObject(single, overlay);
             // The part's own children were expanded with the part; this reaches includes in the overlay's children.
             ExpandChildren(single, file, "", "");
@@ -196,6 +220,17 @@ internal static class SceneIncludes
         private string Shown(string file, string where) => chain.Count > 1 ? $"{Relative(file)}: {where}" : where;
 
         private string Relative(string file) => Path.GetRelativePath(sceneFolder, file).Replace('\\', '/');
+
+        /// <summary>Marks an object description, its components and its children (those not marked by a deeper part) as written in <paramref name="from"/>.</summary>
+        private static void MarkFrom(JsonNode? node, string from)
+        {
+            if (node is not JsonObject o) return;
+            if (!o.ContainsKey(FromKey)) o[FromKey] = from;
+            if (o["components"] is JsonArray components)
+                foreach (var c in components)
+                    if (c is JsonObject component && !component.ContainsKey(FromKey)) component[FromKey] = from;
+            if (o["children"] is JsonArray children) foreach (var child in children) MarkFrom(child, from);
+        }
 
         private static bool IsInside(string path, string folder) =>
             path.StartsWith(folder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
@@ -209,6 +244,9 @@ internal static class SceneIncludes
             overlay.Remove(key);
             switch (key)
             {
+                // The object stays the part's: only what the overlay adds is the overlay file's.
+                case FromKey:
+                    break;
                 case "transform" when target[key] is JsonObject t && value is JsonObject o:
                     MergeKeys(t, o);
                     break;
@@ -227,13 +265,23 @@ internal static class SceneIncludes
 
     private static void MergeComponent(JsonObject target, JsonObject overlay)
     {
+        var overlayFrom = FromOf(overlay);
         foreach (var (key, value) in overlay.ToList())
         {
             overlay.Remove(key);
+            if (key == FromKey) continue;
+            if (key == "fields" && value is JsonObject fields && overlayFrom != FromOf(target))
+            {
+                if (target[FieldsFromKey] is not JsonObject fieldsFrom) target[FieldsFromKey] = fieldsFrom = [];
+                foreach (var (field, _) in fields) fieldsFrom[field] = overlayFrom;
+            }
             if (key == "fields" && target[key] is JsonObject t && value is JsonObject o) MergeKeys(t, o);
             else target[key] = value;
         }
     }
+
+    internal static string FromOf(JsonObject description) =>
+        description[FromKey] is JsonValue v && v.TryGetValue(out string? from) ? from : "";
 
     private static void MergeKeys(JsonObject target, JsonObject overlay)
     {

@@ -48,13 +48,21 @@ internal static class SceneJson
         }
         catch (JsonException e)
         {
-            var where = $"line {e.LineNumber + 1}";
-            if (NestsDeeperThanLimit(text))
-                problems.Add(where, $"nested deeper than {MaxDepth} levels of objects and lists (each child object takes two); flatten the hierarchy there");
-            else problems.Add(where, "not valid JSON: " + e.Message);
+            AddParseProblem(e, text, "", problems);
             return null;
         }
     }
+
+    /// <summary>Why a text could not be parsed, at its line (after <paramref name="file"/>, the part it is in, when given).</summary>
+    public static void AddParseProblem(JsonException e, string text, string file, SceneProblems problems)
+    {
+        var where = $"{file}line {e.LineNumber + 1}";
+        if (NestsDeeperThanLimit(text)) problems.Add(where, TooDeep);
+        else problems.Add(where, "not valid JSON: " + e.Message);
+    }
+
+    public static readonly string TooDeep =
+        $"nested deeper than {MaxDepth} levels of objects and lists (each child object takes two); flatten the hierarchy there";
 
     private static bool NestsDeeperThanLimit(string text)
     {

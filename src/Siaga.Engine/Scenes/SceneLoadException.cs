@@ -8,14 +8,21 @@ public sealed class SceneLoadException(string file, IReadOnlyList<string> proble
     public IReadOnlyList<string> Problems { get; } = problems;
 }
 
-/// <summary>The problems found while reading one file, each prefixed with the file's name and where it was found.</summary>
+/// <summary>
+/// The problems found while reading one file, each prefixed with the file's name and where it was found; while a part's
+/// description is read (<see cref="Part"/>), also with the part file it was written in.
+/// </summary>
 internal sealed class SceneProblems(string file)
 {
     public string File { get; } = file;
     public List<string> List { get; } = [];
     public bool Any => List.Count > 0;
 
-    public void Add(string where, string message) => List.Add($"{File}: {where}: {message}");
+    /// <summary>The part file (relative to the scenes folder) the description being read comes from; none for the file itself.</summary>
+    public string? Part { get; set; }
+
+    public void Add(string where, string message) =>
+        List.Add(string.IsNullOrEmpty(Part) ? $"{File}: {where}: {message}" : $"{File}: {Part}: {where}: {message}");
 
     public void ThrowIfAny()
     {

@@ -107,6 +107,18 @@ public sealed class SceneIncludeTests : IDisposable
         { "{ 'objects': [ { 'include': 'Loop/twice.json' } ] }", "Scene.json: Loop/twice.json: (file): a key is given twice in one object" },
         { "{ 'objects': [ { 'include': 'parts/Rig.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'Nope' } ] } ] } ] }",
           "Scene.json: Rig/Head components[1]: unknown component type 'Nope'" },
+        { "{ 'objects': [ { 'include': 'Loop/deep.json' } ] }", "Scene.json: Loop/deep.json: line 1: nested deeper than 256 levels" },
+        { "{ 'objects': [ { 'name': 'A' }, { 'include': 'Loop/ref.json' } ] }",
+          "Scene.json: Loop/ref.json: Screen LoaderProbe.target: no object at path 'Nowhere'" },
+        { "{ 'objects': [ { 'name': 'A', 'children': [ { 'include': 'Loop/key.json' } ] } ] }", "Scene.json: Loop/key.json: A/K: unknown key 'colour'" },
+        { "{ 'objects': [ { 'include': 'Loop/field.json' } ] }", "Scene.json: Loop/field.json: Cam Camera.Far: expects a number" },
+        { "{ 'objects': [ { 'include': 'parts/Rig.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'Camera', 'fields': { 'Far': 'x' } } ] } ] } ] }",
+          "Scene.json: Rig/Head Camera.Far: expects a number" },
+        { "{ 'objects': [ { 'include': 'Loop/overlay.json' } ] }", "Scene.json: Loop/overlay.json: Rig/Head Camera.Far: expects a number" },
+        { "{ 'objects': [ { 'include': 'Loop/overlay.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'Camera', 'fields': { 'Near': 'y' } } ] } ] } ] }",
+          "Scene.json: Rig/Head Camera.Near: expects a number" },
+        { "{ 'objects': [ { 'include': 'Loop/overlay.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'LoaderProbe', 'fields': { 'target': { 'ref': 'Gone' } } } ] } ] } ] }",
+          "Scene.json: Rig/Head LoaderProbe.target: no object at path 'Gone'" },
     };
 
     /// <summary>A broken include is reported like every other scene problem, with the file and the object path, and loads nothing.</summary>
@@ -119,8 +131,44 @@ public sealed class SceneIncludeTests : IDisposable
         folder.Write("Loop/two.json", "{ 'objects': [ { 'name': 'One' }, { 'name': 'Two' } ] }");
         folder.Write("Loop/broken.json", "{ 'objects': [ ");
         folder.Write("Loop/twice.json", "{ 'objects': [ { 'name': 'A', 'tag': 'x', 'tag': 'y' } ] }");
+        folder.Write("Loop/deep.json", Nested("D", 200));
+        folder.Write("Loop/ref.json", "{ 'objects': [ { 'name': 'Screen', 'components': [ { 'type': 'LoaderProbe', 'fields': { 'target': { 'ref': 'Nowhere' } } } ] } ] }");
+        folder.Write("Loop/key.json", "{ 'objects': [ { 'name': 'K', 'colour': 1 } ] }");
+        folder.Write("Loop/field.json", "{ 'objects': [ { 'name': 'Cam', 'components': [ { 'type': 'Camera', 'fields': { 'Far': 'x' } } ] } ] }");
+        folder.Write("Loop/overlay.json", "{ 'objects': [ { 'include': '../parts/Rig.json', 'children': [ { 'name': 'Head', 'components': [ { 'type': 'Camera', 'fields': { 'Far': 'x' } } ] } ] } ] }");
         var error = Assert.Throws<SceneLoadException>(() => Load(scene));
         Assert.Contains(error.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+        Assert.Empty(test.World.Roots);
+    }
+
+    /// <summary>A file of one chain of objects named prefix0, prefix1... each the only child of the one before, the last holding an include.</summary>
+    private static string Nested(string prefix, int levels, string? include = null) =>
+        "{ 'objects': [ " + string.Concat(Enumerable.Range(0, levels).Select(i => $"{{ 'name': '{prefix}{i}', 'children': [ "))
+        + (include is null ? "" : $"{{ 'include': '{include}' }}")
+        + string.Concat(Enumerable.Repeat(" ] }", levels)) + " ] }";
+
+    private static string Chain(string prefix, int levels) => string.Join("/", Enumerable.Range(0, levels).Select(i => prefix + i));
+
+    /// <summary>
+    /// Files that each keep within the depth limit but pass it put into one another: the part whose objects go too deep is
+    /// named with where they stand in the scene, once, and nothing is reported as broken JSON.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(14)]
+    public void Parts_that_nest_too_deep_only_together_are_named_with_where_they_stand(int partsInAChain)
+    {
+        // Each part holds 40 levels and includes the next; the last holds 40 levels only.
+        for (int p = 0; p < partsInAChain; p++)
+            folder.Write($"Deep/p{p}.json", Nested($"P{p}-", 40, p + 1 < partsInAChain ? $"p{p + 1}.json" : null));
+
+        var error = Assert.Throws<SceneLoadException>(() => Load(Nested("S", 10, "Deep/p0.json")));
+
+        var problem = Assert.Single(error.Problems);
+        // Two levels a child object: after the scene's 10 and two parts' 40, the third part (p2) passes 256.
+        const int first = 2;
+        var where = Chain("S", 10) + string.Concat(Enumerable.Range(0, first).Select(p => "/" + Chain($"P{p}-", 40))) + $"/P{first}-0";
+        Assert.Equal($"Scene.json: Deep/p{first}.json: {where}: with its parts put in, this nests deeper than 256 levels", problem[..problem.IndexOf(" of objects", StringComparison.Ordinal)]);
         Assert.Empty(test.World.Roots);
     }
 }
