@@ -5,14 +5,13 @@ using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using EngineTexture = Siaga.Engine.Rendering.RenderTexture;
-using RlCamera = Raylib_cs.Camera3D;
 
 namespace Siaga.Desktop.Drawing;
 
 /// <summary>
 /// One frame's drawing, in the order that lets each part use the last: off-screen cameras into their textures, every
 /// panel's picture composed (raw images show those textures), the head camera's view with world panels and the
-/// controller's ray, then the screen panels on top in their order.
+/// controller's ray, then the screen panels on top in their order, each world panel kept in front drawn over those below it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly HashSet<EngineTexture> shown = [];
     private readonly HashSet<EngineTexture> redrawn = [];
     private readonly Dictionary<uint, Raylib_cs.TextureFilter> filters = [];
+    private readonly List<Panel> front = [];
 
     public SceneRenderer(UiPainter painter) => panels = new PanelTextures(painter, targets);
 
@@ -50,16 +50,20 @@ public sealed class SceneRenderer : IDisposable
         var head = Camera.Main(world);
         if (head is not null && head.TargetTexture is null) head.Aspect = (float)w / Math.Max(1, h);
         view.StageEnded = StageEnded;
-        view.Draw(world, head, w, h, Picture, v => DrawPointer(head, v));
+        view.Draw(world, head, w, h, Picture, _ => DrawPointer(head, over: null), frontPanelsLater: true);
         view.StageEnded = null;
         StageEnded?.Invoke("3D view: pointer");
 
+        FindFrontPanels();
+        int nextFront = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.ScreenPanels(world))
         {
+            while (nextFront < front.Count && front[nextFront].SortOrder <= panel.SortOrder) DrawInFront(front[nextFront++], head);
             if (!pictures.TryGetValue(panel, out var picture)) continue;
             DrawScreenPanel(panel, picture, w, h);
         }
+        while (nextFront < front.Count) DrawInFront(front[nextFront++], head);
         Raylib.EndBlendMode();
 
         panels.ForgetUnshown();
@@ -89,6 +93,22 @@ public sealed class SceneRenderer : IDisposable
             var source = new Rectangle(a.X, picture.Height - a.Y - a.Height, a.Width, -a.Height);
             Raylib.DrawTexturePro(picture, source, new Rectangle(left + a.X * sx, top + a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Color.White);
         }
+    }
+
+    /// <summary>The shown world panels kept in front, in their sort order: each goes over the screen panels below it.</summary>
+    private void FindFrontPanels()
+    {
+        front.Clear();
+        foreach (var (panel, _) in lists)
+            if (panel is { Space: PanelSpace.World, InFront: true } && pictures.ContainsKey(panel)) front.Add(panel);
+        front.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    private void DrawInFront(Panel panel, Camera? head)
+    {
+        Raylib.EndBlendMode();
+        view.DrawInFront(panel, head, pictures[panel], _ => DrawPointer(head, over: panel));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     private Texture2D? Picture(Panel panel) => pictures.TryGetValue(panel, out var t) ? t : null;
@@ -123,11 +143,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The controller's ray from the hand to where it points. Over a panel only the dot where it meets it is drawn, as a
-    /// beam across the panel would cut through its text; a screen panel needs no dot, the mouse cursor is there.
+    /// beam across the panel would cut through its text; a screen panel needs no dot, the mouse cursor is there. The dot
+    /// on a panel kept in front is drawn with that panel (<paramref name="over"/>), after it.
     /// </summary>
-    private void DrawPointer(Camera? head, RlCamera _)
+    private void DrawPointer(Camera? head, Panel? over)
     {
         if (Pointer is not { } pointer || !Live.Is(pointer) || !pointer.IsActive || head is null) return;
+        bool onFront = pointer.HitPanel is { InFront: true, Space: PanelSpace.World } && (pointer.IsOverUi || pointer.IsOverPanel);
+        if (onFront ? pointer.HitPanel != over : over is not null) return;
         var to = DrawSpace.Point(pointer.HitPoint);
         if (pointer.IsOverUi || pointer.IsOverPanel)
         {

@@ -68,8 +68,10 @@ public sealed class WorldView : IDisposable
     /// <summary>
     /// Draws the view of the camera (a fixed look over the scene when there is none) into a picture of the given size;
     /// <paramref name="panelPicture"/> gives each world panel's composed picture; <paramref name="overlay"/> draws more in 3D.
+    /// With <paramref name="frontPanelsLater"/> the panels kept in front are left for <see cref="DrawInFront"/>.
     /// </summary>
-    public void Draw(World world, Camera? camera, int width, int height, Func<Panel, Texture2D?> panelPicture, Action<RlCamera>? overlay = null)
+    public void Draw(World world, Camera? camera, int width, int height, Func<Panel, Texture2D?> panelPicture, Action<RlCamera>? overlay = null,
+        bool frontPanelsLater = false)
     {
         var air = Atmosphere.Of(world);
         var skyTop = air?.SkyTop ?? new Atmosphere().SkyTop;
@@ -118,20 +120,47 @@ public sealed class WorldView : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var panel in UiDrawList.WorldPanels(world))
         {
-            if (!panel.Enabled || !Shows(panel.Owner) || panelPicture(panel) is not { } picture) continue;
-            if (panel.IsReadableFrom(DrawSpace.Point(view.Position))) DrawPanelQuad(panel, picture, Color.White);
-            else
-            {
-                Raylib.BeginShaderMode(silhouette.Shader);
-                DrawPanelQuad(panel, picture, BoardBack);
-                Raylib.EndShaderMode();
-            }
+            if (!panel.Enabled || (frontPanelsLater && panel.InFront) || !Shows(panel.Owner) || panelPicture(panel) is not { } picture) continue;
+            DrawBoard(panel, picture, view);
         }
         Raylib.EndBlendMode();
         StageEnded?.Invoke("3D view: world panels");
         overlay?.Invoke(view);
         FaceCulling.Restore();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A world panel kept in front, over whatever has been drawn (the world, the water, screen panels): no depth test,
+    /// so neither a wall nor the flood's surface can cover its text or its buttons; <paramref name="overlay"/> draws over it.
+    /// </summary>
+    public void DrawInFront(Panel panel, Camera? camera, Texture2D picture, Action<RlCamera>? overlay = null)
+    {
+        if (camera is not null && !camera.Draws(panel.Owner.Layer)) return;
+        var view = ViewOf(camera);
+        Raylib.BeginMode3D(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawBoard(panel, picture, view);
+        Raylib.EndBlendMode();
+        overlay?.Invoke(view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>A world panel's face, or its grey back when seen from behind.</summary>
+    private void DrawBoard(Panel panel, Texture2D picture, RlCamera view)
+    {
+        if (panel.IsReadableFrom(DrawSpace.Point(view.Position)))
+        {
+            DrawPanelQuad(panel, picture, Color.White);
+            return;
+        }
+        Raylib.BeginShaderMode(silhouette.Shader);
+        DrawPanelQuad(panel, picture, BoardBack);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>The raylib camera for an engine camera (world z mirrored), or a view over the scene's centre when there is none.</summary>

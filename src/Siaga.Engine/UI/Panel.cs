@@ -19,8 +19,13 @@ public sealed class Panel : Component
     public PanelSpace Space { get; set; } = PanelSpace.World;
     public Vector2 Size { get; set; } = new(800, 600);
     public float PixelsPerMetre { get; set; } = 800f;
-    /// <summary>Drawing order among screen panels (higher on top).</summary>
+    /// <summary>Drawing order among screen panels (higher on top); for a world panel <see cref="InFront"/>, the screen panels it covers.</summary>
     public int SortOrder { get; set; }
+    /// <summary>
+    /// A world panel that nothing may hide while shown (a question put to the player): drawn after the whole 3D view
+    /// without a depth test, and over the screen panels of a lower <see cref="SortOrder"/>, which it is also pointed at before.
+    /// </summary>
+    public bool InFront { get; set; }
 
     public UiPixelRect Bounds => new(0f, 0f, Size.X, Size.Y);
 

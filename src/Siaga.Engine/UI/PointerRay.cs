@@ -9,7 +9,8 @@ namespace Siaga.Engine.UI;
 /// (<see cref="SelectHeld"/>, or the input's pointer button), finds what it points at and tells the controls:
 /// enter / exit on hover changes, press, drag while held, release, and a click when released over the element pressed.
 /// <para>Screen panels are tried first at the input's pointer position (the highest <see cref="Panel.SortOrder"/> first),
-/// then world panels nearest first along the ray; a panel where nothing stops the pointer lets it through to the next.</para>
+/// then world panels nearest first along the ray; a panel where nothing stops the pointer lets it through to the next.
+/// A world panel kept <see cref="Panel.InFront"/> is tried before the screen panels it is drawn over.</para>
 /// A press elsewhere closes open drop-downs and ends the focused text field's edit, unless what is pressed types into it
 /// (<see cref="IKeepsTypingFocus"/>).
 /// </summary>
@@ -107,6 +108,17 @@ public sealed class PointerRay : Component
         HitPoint = RayOrigin + RayDirection * MaxDistance;
         ForgetGoneLayouts();
 
+        worldHits.Clear();
+        foreach (var panel in World.Each<Panel>())
+        {
+            if (panel.Space != PanelSpace.World) continue;
+            if (panel.Raycast(RayOrigin, RayDirection, out var px, out var pt, out var dist) && dist <= MaxDistance)
+                worldHits.Add((panel, px, pt, dist));
+        }
+        worldHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+
+        // A world panel kept in front is drawn over the screen panels below its sort order: it is pointed at before them.
+        int frontTriedAbove = int.MaxValue;
         if (UseScreenPointer)
         {
             screenPanels.Clear();
@@ -117,6 +129,8 @@ public sealed class PointerRay : Component
                 ? b.Panel.SortOrder.CompareTo(a.Panel.SortOrder) : b.Order.CompareTo(a.Order));
             foreach (var (panel, _) in screenPanels)
             {
+                if (WorldHit(frontOver: panel.SortOrder, frontUpTo: frontTriedAbove, out data) is { } front) return front;
+                frontTriedAbove = panel.SortOrder;
                 var pixel = panel.ScreenToPixel(World.Input.PointerPosition, ScreenSize);
                 if (!panel.Bounds.Contains(pixel)) continue;
                 var layout = LayOut(panel);
@@ -130,24 +144,27 @@ public sealed class PointerRay : Component
             }
         }
 
-        worldHits.Clear();
-        foreach (var panel in World.Each<Panel>())
-        {
-            if (panel.Space != PanelSpace.World) continue;
-            if (panel.Raycast(RayOrigin, RayDirection, out var px, out var pt, out var dist) && dist <= MaxDistance)
-                worldHits.Add((panel, px, pt, dist));
-        }
-        worldHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         if (worldHits.Count > 0)
         {
             IsOverPanel = true;
             (HitPanel, HitPixel, HitPoint, HitDistance) = worldHits[0];
         }
+        return WorldHit(frontOver: null, frontUpTo: int.MaxValue, out data);
+    }
+
+    /// <summary>
+    /// The nearest element that stops the pointer on the world panels hit: all of them, or (with <paramref name="frontOver"/>)
+    /// only those kept in front with a sort order above it and at most <paramref name="frontUpTo"/>.
+    /// </summary>
+    private UiHit? WorldHit(int? frontOver, int frontUpTo, out PointerEventData? data)
+    {
+        data = null;
         foreach (var (panel, pixel, point, distance) in worldHits)
         {
+            if (frontOver is { } over && !(panel.InFront && panel.SortOrder > over && panel.SortOrder <= frontUpTo)) continue;
             var layout = LayOut(panel);
             if (UiHitTest.Find(layout, pixel) is not { } hit) continue;
-            IsOverUi = true;
+            IsOverUi = IsOverPanel = true;
             (HitPanel, HitPixel, HitPoint, HitDistance) = (panel, pixel, point, distance);
             HitElement = hit.Element;
             data = Data(panel, layout, pixel, point, hit.OptionIndex);

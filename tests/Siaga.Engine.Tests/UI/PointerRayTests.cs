@@ -233,6 +233,31 @@ public sealed class PointerRayTests : IDisposable
         Assert.Equal(["click " + winner], events.Where(e => e.StartsWith("click")));
     }
 
+    [Theory]
+    [InlineData(false, 1, "click hudButton")]
+    [InlineData(true, 1, "click worldButton")]
+    [InlineData(true, 5, "click hudButton")]
+    [InlineData(true, 10, "click hudButton")]
+    public void A_world_panel_kept_in_front_takes_the_pointer_before_the_screen_panels_below_it(bool inFront, int screenOrder, string expected)
+    {
+        var world = UiKit.WorldPanel(test.World, "world", new Vector3(0, 0, 3));
+        (world.InFront, world.SortOrder) = (inFront, 5);
+        Logged(UiKit.Button(world, "worldButton", 0, 0, 400, 200));
+        var screen = UiKit.ScreenPanel(test.World, "hud");
+        screen.SortOrder = screenOrder;
+        Logged(UiKit.Button(screen, "hudButton", 0, 0, 100, 100));
+        var pointer = UiKit.Pointer(test.World);
+        pointer.UseScreenPointer = true;
+        pointer.ScreenSize = new Vector2(1600, 1200);
+        pointer.SetRay(Vector3.Zero, Vector3.UnitZ);
+        test.World.Input.PointerPosition = new Vector2(150, 150);
+
+        Click(pointer);
+
+        Assert.Equal([expected], events.Where(e => e.StartsWith("click")));
+        Assert.Equal(expected == "click worldButton" ? world : screen, pointer.HitPanel);
+    }
+
     [Fact]
     public void A_panel_placed_before_the_head_facing_it_reads_unmirrored()
     {

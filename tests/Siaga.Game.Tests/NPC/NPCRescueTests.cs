@@ -2,7 +2,10 @@ using System.Numerics;
 using Siaga.Engine.Animation;
 using Siaga.Engine.Audio;
 using Siaga.Engine.Core;
+using Siaga.Engine.Maths;
 using Siaga.Engine.Physics;
+using Siaga.Engine.Rendering;
+using Siaga.Engine.UI;
 using Siaga.Game.Audio;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
@@ -132,6 +135,75 @@ public sealed class NPCRescueTests : IDisposable
         // Withdrawn, an answer pressed late changes nothing.
         decisions.MakeChoice(0);
         Assert.Equal(0, chosen);
+    }
+
+    public enum LookAway { WalkedInto, WalkedPast, TurnedAway, SeenFromBehind }
+
+    /// <summary>Takes the head where the popup, opened 2 m ahead along +z, cannot be read, the resident still in call.</summary>
+    private void Lose(LookAway how)
+    {
+        var head = scene.Head.Transform;
+        switch (how)
+        {
+            case LookAway.WalkedInto: scene.MoveHead(2f, 1.6f); break;
+            case LookAway.WalkedPast: scene.MoveHead(2f, 3f); break;
+            case LookAway.TurnedAway: head.Rotation = Angles.Euler(0, 100, 0); break;
+            case LookAway.SeenFromBehind: scene.MoveHead(2f, 4f); head.Rotation = Angles.Euler(0, 180, 0); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(LookAway.WalkedInto)]
+    [InlineData(LookAway.WalkedPast)]
+    [InlineData(LookAway.TurnedAway)]
+    [InlineData(LookAway.SeenFromBehind)]
+    public void A_dilemma_out_of_sight_for_more_than_a_moment_is_withdrawn_and_asked_again_before_the_head(LookAway how)
+    {
+        test.Spawn<GameManager>("Game");
+        var timer = test.Spawn<GameTimer>("Timer", t => t.totalTime = 300f);
+        var decisions = test.Spawn<DecisionManager>("Decisions");
+        var popupRoot = test.World.CreateObject("Popup");
+        var board = popupRoot.AddComponent<Panel>();
+        (board.Size, board.PixelsPerMetre) = (new Vector2(900, 520), 500f);
+        test.Spawn<VRPopupManager>("Popups", p => p.popupRoot = popupRoot);
+        int chosen = 0, presented = 0;
+        var help = ResidentScene.Choice("Tolong", moral: 10, time: -10f);
+        help.onChosen.Subscribe(() => chosen++);
+        var dilemma = ResidentScene.Dilemma(help, ResidentScene.Choice("Tinggalkan"));
+        decisions.OnDilemmaPresented += _ => presented++;
+        var npc = scene.Resident(n => n.linkedDilemma = dilemma);
+        test.Step();
+        scene.MoveHead(2f);
+        test.Step();
+        Assert.Equal(1, presented);
+        Assert.True(PanelInSight.Of(popupRoot, Camera.Main(test.World)));
+
+        Lose(how);
+        test.StepSeconds(VRPopupManager.OutOfSightGrace * 0.8f);
+        Assert.Same(dilemma, decisions.CurrentDilemma); // a moment is not enough
+        Assert.False(timer.IsRunning);
+
+        int frames = 0;
+        while (decisions.CurrentDilemma is not null && frames++ < 30) test.Step();
+        Assert.Null(decisions.CurrentDilemma);
+        Assert.Equal(NPCState.Waiting, npc.State);
+        Assert.True(timer.IsRunning);
+        Assert.Equal(0, chosen);
+        Assert.Equal(0, decisions.TotalDecisionsMade);
+
+        // Still within reach, the resident calls again at once and the question opens where the head now looks.
+        test.Step();
+        Assert.Equal(NPCState.CallingHelp, npc.State);
+        Assert.Equal(2, presented);
+        Assert.Same(dilemma, decisions.CurrentDilemma);
+        Assert.False(timer.IsRunning);
+        var head = scene.Head.Transform;
+        var ahead = popupRoot.Transform.Position - head.Position;
+        Assert.Equal(2f, new Vector2(ahead.X, ahead.Z).Length(), 3);
+        test.Step(20);
+        Assert.True(PanelInSight.Of(popupRoot, Camera.Main(test.World)));
+        Assert.Equal(NPCState.CallingHelp, npc.State);
+        Assert.Equal(2, presented);
     }
 
     [Fact]

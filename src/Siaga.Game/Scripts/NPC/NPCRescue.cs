@@ -114,6 +114,15 @@ public sealed class NPCRescue : Component
             // Nobody is left to answer it: an open dilemma would hold the mission countdown for the rest of the run.
             WithdrawLinkedDilemma();
         }
+        else if (State == NPCState.CallingHelp && LinkedDilemmaUnseen())
+        {
+            // Placed once, the popup stays where it opened: walked into, walked past or turned from, it cannot be read
+            // while the countdown stands still for it. Calling again puts it before the head once more.
+            Log.Info($"[NPCRescue] Pertanyaan {npcName} tidak terlihat oleh pemain. Ditarik kembali, ditanyakan lagi saat memanggil lagi.");
+            SetState(NPCState.Waiting);
+            if (Live.Is(npcAudio)) npcAudio!.Stop();
+            WithdrawLinkedDilemma();
+        }
         else if (State == NPCState.Waiting && distance <= detectionRadius)
         {
             Log.Info($"[NPCRescue] Player mendekat (Jarak: {Fixed2(distance)}m <= {General(detectionRadius)}m). Mengubah status ke CallingHelp!");
@@ -189,6 +198,10 @@ public sealed class NPCRescue : Component
         }
         decisions.PresentDilemma(linkedDilemma);
     }
+
+    private bool LinkedDilemmaUnseen() =>
+        linkedDilemma is not null && ReferenceEquals(DecisionManager.Instance?.CurrentDilemma, linkedDilemma)
+        && VRPopupManager.Instance is { DilemmaOutOfSight: true };
 
     private void WithdrawLinkedDilemma() => DecisionManager.Instance?.WithdrawDilemma(linkedDilemma);
 

@@ -12,11 +12,16 @@ namespace Siaga.Game.UI;
 /// The world-space panel that puts a resident's dilemma to the player, 2 m ahead of the head, grown in over 0.3 s;
 /// its two buttons answer through <see cref="DecisionManager"/>. It also shows plain notifications that can hide
 /// themselves. The scale-in and the auto-hide run on real time, so the popup works while the run is stopped.
+/// <para>The panel is placed once and does not follow the head, so an open dilemma keeps count of how long its panel has
+/// been out of the head's view: walked into, walked past or turned away from (<see cref="DilemmaOutOfSight"/>).</para>
 /// </summary>
 public sealed class VRPopupManager : Component
 {
     public const string DilemmaTitle = "WARGA MEMINTA BANTUAN";
     private const string AutoHideRoutine = "AutoHide";
+
+    /// <summary>How long an open dilemma may be out of view before it counts as unseen: a glance aside is not enough.</summary>
+    public const float OutOfSightGrace = 0.5f;
 
     public SceneObject? popupRoot;
     public Label? titleText;
@@ -32,7 +37,13 @@ public sealed class VRPopupManager : Component
 
     public float showDuration = 0.3f;
 
+    private bool _dilemmaShown;
+    private float _outOfSight;
+
     public static VRPopupManager? Instance => World.Current?.Instances.Get<VRPopupManager>();
+
+    /// <summary>A dilemma is shown and its panel has been out of the head's view for longer than <see cref="OutOfSightGrace"/>.</summary>
+    public bool DilemmaOutOfSight => _dilemmaShown && _outOfSight > OutOfSightGrace;
 
     protected override void OnCreated()
     {
@@ -49,6 +60,16 @@ public sealed class VRPopupManager : Component
         choiceBButton?.OnClick.Subscribe(() => MakeChoice(1));
     }
 
+    protected override void OnFrame()
+    {
+        if (!_dilemmaShown || !Live.Is(popupRoot) || !popupRoot!.IsActiveInScene) return;
+        if (PanelInSight.Of(popupRoot, HeadCamera())) _outOfSight = 0f;
+        else _outOfSight += Time.Delta;
+    }
+
+    private Camera? HeadCamera() =>
+        Live.Is(cameraTransform) && cameraTransform!.Owner.FindComponent<Camera>() is { } own ? own : Camera.Main(World);
+
     public void ShowDilemma(DilemmaData dilemma)
     {
         if (dilemma is null) return;
@@ -64,6 +85,8 @@ public sealed class VRPopupManager : Component
 
         PositionInFrontOfPlayer();
         if (Live.Is(popupRoot)) popupRoot!.SetActive(true);
+        _dilemmaShown = true;
+        _outOfSight = 0f;
         // An earlier scale-in still running is left to finish on its own.
         StartRoutine(AnimateIn(), nameof(AnimateIn));
     }
@@ -74,6 +97,7 @@ public sealed class VRPopupManager : Component
         if (Live.Is(titleText)) titleText!.Text = title;
         if (Live.Is(dialogueText)) dialogueText!.Text = message;
         SetButtonsShown(false);
+        _dilemmaShown = false;
         PositionInFrontOfPlayer();
         if (Live.Is(popupRoot)) popupRoot!.SetActive(true);
         if (autoDismiss > 0f) StartRoutine(AutoHide(autoDismiss), AutoHideRoutine);
@@ -84,6 +108,7 @@ public sealed class VRPopupManager : Component
     {
         if (Live.Is(popupRoot)) popupRoot!.SetActive(false);
         SetButtonsShown(true);
+        _dilemmaShown = false;
     }
 
     private void MakeChoice(int index) => DecisionManager.Instance?.MakeChoice(index);
