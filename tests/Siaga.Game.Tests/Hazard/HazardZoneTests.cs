@@ -4,9 +4,7 @@ using Siaga.Engine.Physics;
 using Siaga.Engine.Rendering;
 using Siaga.Game.Core;
 using Siaga.Game.Hazard;
-using Siaga.Game.Moral;
 using Siaga.Game.Objectives;
-using Siaga.Game.Timer;
 using Siaga.Game.UI;
 using Siaga.Testing;
 
@@ -94,27 +92,6 @@ public sealed class HazardZoneTests : IDisposable
         Assert.Equal(80f, stats.Health);
         Stay(zone, body, 0.2f);
         Assert.Equal(70f, stats.Health);
-    }
-
-    [Fact]
-    public void An_open_question_holds_the_harm_with_the_countdown_and_the_answer_lets_it_run_on()
-    {
-        var timer = test.Spawn<GameTimer>("Timer");
-        var decisions = test.Spawn<DecisionManager>("Decisions");
-        test.Step();
-        var zone = test.Spawn<HazardArea>("Zone", z => { z.damagePerSecond = 10f; z.isInstantDamage = true; });
-        decisions.PresentDilemma(new DilemmaData { choices = [new DilemmaChoice { label = "Tolong" }] });
-        Assert.False(timer.IsRunning);
-
-        zone.HandleEntered(body);
-        Stay(zone, body, 3f);
-        Assert.Equal((100f, 100f), (stats.Health, stats.Stamina));
-        Assert.True(test.Logged("toast: Arus Deras! Stamina berkurang."));
-
-        decisions.MakeChoice(0);
-        Stay(zone, body, 1.1f);
-        Assert.Equal(90f, stats.Health);
-        Assert.Equal(94.5f, stats.Stamina, 3);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Siaga.Engine.Core;
 using Siaga.Engine.Physics;
 using Siaga.Engine.Rendering;
 using Siaga.Game.Core;
-using Siaga.Game.Moral;
 using Siaga.Game.Objectives;
 using Siaga.Game.UI;
 
@@ -11,8 +10,6 @@ namespace Siaga.Game.Hazard;
 /// <summary>
 /// A trigger volume that hurts and tires the player's body while inside, says what the danger is, completes the
 /// objective "avoid_current" and reports its kind to <see cref="HazardManager"/>.
-/// <para>While a resident's question awaits an answer the mission countdown stands still, and so does the zone's harm:
-/// a student reading the question under a stopped clock does not lose health or stamina to it unseen.</para>
 /// </summary>
 public sealed class HazardArea : Component
 {
@@ -44,7 +41,7 @@ public sealed class HazardArea : Component
         if (!ZoneTrigger.IsPlayer(other)) return;
         _playerInside = true;
         if (Live.Is(hazardVFX)) hazardVFX!.Play();
-        if (isInstantDamage && !HeldByQuestion) PlayerStats.Instance?.TakeDamage(instantDamage);
+        if (isInstantDamage) PlayerStats.Instance?.TakeDamage(instantDamage);
         UIManager.Instance?.ShowToast(ToastFor(hazardType));
         ObjectiveManager.Instance?.CompleteObjective(AvoidCurrentObjective);
         HazardManager.Instance?.RegisterPlayerInHazard(hazardType);
@@ -53,7 +50,7 @@ public sealed class HazardArea : Component
     /// <summary>Once per physics step and per player collider inside.</summary>
     internal void HandleStaying(Collider other)
     {
-        if (!ZoneTrigger.IsPlayer(other) || HeldByQuestion) return;
+        if (!ZoneTrigger.IsPlayer(other)) return;
         float step = Time.FixedStep;
         _damageAccum += step;
         if (_damageAccum >= 1f && damagePerSecond > 0f)
@@ -72,8 +69,6 @@ public sealed class HazardArea : Component
         if (Live.Is(hazardVFX)) hazardVFX!.Stop();
         HazardManager.Instance?.UnregisterPlayerFromHazard(hazardType);
     }
-
-    private static bool HeldByQuestion => DecisionManager.Instance is { CurrentDilemma: not null };
 
     public static string ToastFor(HazardType type) => type switch
     {
