@@ -58,7 +58,7 @@ public class PlayWindowTests
 
         Play(run, "records-teacher.json", "--teacher");
         var students = Path.Combine(run.Folder, "data", "Siaga", "students");
-        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,500,", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,2300,", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
     }
 
     [LinuxTheory]

@@ -22,6 +22,9 @@ public sealed class ScenarioRunTests
     private const string Supplies = "Ambil tas siaga bencana";
     private const string Helped = "Bantu warga menuju jalur evakuasi";
     private const string Arrived = "Tiba di titik kumpul";
+    private const string SelfishOrBetter = "Akhir EGOIS atau lebih baik";
+    private const string SurvivorOrBetter = "Akhir SELAMAT atau lebih baik";
+    private const string Hero = "Akhir PAHLAWAN";
 
     [Fact]
     public void The_briefing_holds_the_run_until_the_student_starts_and_the_display_lists_the_objectives()
@@ -134,7 +137,7 @@ public sealed class ScenarioRunTests
         // The student turns round to the panel beside the road and clicks every mission row, then finishes.
         test.World.Find(Rig)!.Transform.Rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0f, 0f);
         test.Step();
-        for (int m = 1; m <= 4; m++) test.PointAndClickAny($"Mission Panel/Mission {m}");
+        for (int m = 1; m <= 7; m++) test.PointAndClickAny($"Mission Panel/Mission {m}");
         Assert.Equal("Skor: 0", test.Text("Mission Panel/Stats/Score"));
         test.PointAndClick("Mission Panel/FinishButton");
         test.Step(2);
@@ -154,7 +157,8 @@ public sealed class ScenarioRunTests
 
     /// <summary>
     /// The ending card shows the ending; its button stores the attempt, whose score and mission lines are what the run
-    /// met, the ending and its weighted score last. Returns the stored attempt.
+    /// met, the ending and its weighted score last. The "Daftar Misi" checklist has ticked the same missions and counts
+    /// the same score. Returns the stored attempt.
     /// </summary>
     private static System.Text.Json.JsonElement EndsAndIsStored(TestWorld test, string nim, EndingType type, string title, int score,
         params (string, string, int)[] missions)
@@ -164,17 +168,30 @@ public sealed class ScenarioRunTests
         string ending = EndingReport.Describe();
         Assert.StartsWith("Akhir: " + title[(title.IndexOf(' ') + 1)..] + " (skor ", ending, StringComparison.Ordinal);
 
+        var checklist = Siaga.Game.Scripts.MissionSystem.Instance!;
+        Assert.Equal(missions.Where(m => m.Item2 == MissionRecord.Completed).Select(m => m.Item1).Order(),
+            checklist.missions.Where(m => m.isCompleted).Select(m => m.title).Order());
+        Assert.Equal($"Skor: {score}", checklist.scoreText!.Text);
+
         FinishFromTheEndingCard(test);
         var attempt = StoredAttempt(test, nim);
         Assert.Equal(score, attempt.GetProperty("finalScore").GetInt32());
         AssertMissions([.. missions, (ending, MissionRecord.Completed, 0)], attempt);
+        Assert.Contains($"Skor     : {score}\n", test.Text("Canvas/AttemptCard/AttemptInfo"), StringComparison.Ordinal);
         return attempt;
     }
 
     private static (string, string, int)[] Met(params (string Name, int Points)[] missions) =>
         [.. missions.SelectMany(m => new[] { (m.Name, MissionRecord.Started, 0), (m.Name, MissionRecord.Completed, m.Points) })];
 
+    // What an ending earns is reached, not started: it is stored as completed only.
+    private static (string, string, int)[] Reached(params (string Name, int Points)[] missions) =>
+        [.. missions.Select(m => (m.Name, MissionRecord.Completed, m.Points))];
+
     public static TheoryData<string> Cultures => new() { "en-US", "id-ID" };
+
+    // The stored scores of the four runs below, in the order of their endings: the best first, a failed run last.
+    private const int HeroScore = 2300, SelfishScore = 950, TownFailureScore = 150, BeachFailureScore = 0;
 
     [Theory]
     [MemberData(nameof(Cultures))]
@@ -199,15 +216,16 @@ public sealed class ScenarioRunTests
         Assert.Equal("V Tolong Kakek Harun", test.ObjectiveRowText("Tolong Kakek Harun"));
         WalkTo(test, 0f, -84f, AlwaysHelp);
         Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
-        var attempt = EndsAndIsStored(test, "2401", EndingType.Hero, "🏆 PAHLAWAN", 500,
-            Met((Supplies, 50), (Helped, 150), (Survived, 100), (Arrived, 200)));
+        var attempt = EndsAndIsStored(test, "2401", EndingType.Hero, "🏆 PAHLAWAN", HeroScore,
+            [.. Met((Supplies, 50), (Helped, 150), (Survived, 100), (Arrived, 200)),
+                .. Reached((SelfishOrBetter, 600), (SurvivorOrBetter, 600), (Hero, 600))]);
         Assert.True(attempt.GetProperty("durationSeconds").GetSingle() > 30f);
 
         Assert.True(UserSystem.ExportCsv("2401", out var own));
         var ownLines = File.ReadAllLines(own);
         Assert.Equal(UserSystem.CsvHeader, ownLines[0]);
-        Assert.Equal(10, ownLines.Length);
-        Assert.All(ownLines.Skip(1), l => Assert.StartsWith("2401,Rina Wulandari,XI IPS 2,VR Simulation,500,", l, StringComparison.Ordinal));
+        Assert.Equal(13, ownLines.Length);
+        Assert.All(ownLines.Skip(1), l => Assert.StartsWith($"2401,Rina Wulandari,XI IPS 2,VR Simulation,{HeroScore},", l, StringComparison.Ordinal));
         Assert.Contains(ownLines, l => l.Contains(",Tiba di titik kumpul,completed,200,", StringComparison.Ordinal));
         Assert.True(UserSystem.ExportCsvAll(out var all));
         Assert.Equal(UserSystem.AllStudentsCsvName, Path.GetFileName(all));
@@ -223,7 +241,8 @@ public sealed class ScenarioRunTests
         WalkTo(test, 0f, -84f, Leave);
         Assert.Equal(GameState.ShowingEnding, GameManager.Instance!.State);
         Assert.Equal(0, RescueManager.Instance!.RescuedCount);
-        EndsAndIsStored(test, "2402", EndingType.Selfish, "😔 EGOIS", 350, Met((Supplies, 50), (Survived, 100), (Arrived, 200)));
+        EndsAndIsStored(test, "2402", EndingType.Selfish, "😔 EGOIS", SelfishScore,
+            [.. Met((Supplies, 50), (Survived, 100), (Arrived, 200)), .. Reached((SelfishOrBetter, 600))]);
     }
 
     [Fact]
@@ -234,7 +253,7 @@ public sealed class ScenarioRunTests
         Assert.Equal(GameState.GameOver, GameManager.Instance!.State);
         Assert.True(test.Logged("Player mati."));
         Assert.Equal(0f, PlayerStats.Instance!.Health);
-        EndsAndIsStored(test, "2403", EndingType.Failure, "💀 GAGAL", 0);
+        EndsAndIsStored(test, "2403", EndingType.Failure, "💀 GAGAL", BeachFailureScore);
     }
 
     [Fact]
@@ -253,6 +272,6 @@ public sealed class ScenarioRunTests
         Assert.True(test.Logged("Waktu habis!"));
         Assert.True(PlayerStats.Instance!.Health > 0f);
         Assert.Equal("00:00", test.Text("HUD/Timer"));
-        EndsAndIsStored(test, "2404", EndingType.Failure, "💀 GAGAL", 150, Met((Supplies, 50), (Survived, 100)));
+        EndsAndIsStored(test, "2404", EndingType.Failure, "💀 GAGAL", TownFailureScore, Met((Supplies, 50), (Survived, 100)));
     }
 }

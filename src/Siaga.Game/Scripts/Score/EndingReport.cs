@@ -5,11 +5,16 @@ using Siaga.Game.Core;
 namespace Siaga.Game.Score;
 
 /// <summary>
-/// Puts the ending a run reached and its weighted score into one line of text ("Akhir: PAHLAWAN (skor 87)") and
-/// raises it as a scene-bound event whenever a run ends, so the scene can keep it with the student's attempt.
+/// Whenever a run ends, raises the event of the ending it reached, then puts that ending and its weighted score into
+/// one line of text ("Akhir: PAHLAWAN (skor 87)") and raises it, so the scene can keep both with the student's attempt:
+/// the ending's own event presses what the ending earns, the line records how it came about.
 /// </summary>
 public sealed class EndingReport : Component
 {
+    public SceneEvent onHeroEnding = new();
+    public SceneEvent onSurvivorEnding = new();
+    public SceneEvent onSelfishEnding = new();
+    public SceneEvent onFailureEnding = new();
     public SceneEvent<string> onEndingReported = new();
 
     private GameManager? _game;
@@ -28,6 +33,7 @@ public sealed class EndingReport : Component
     private void OnStateChanged(GameState state)
     {
         if (state is not (GameState.GameOver or GameState.ShowingEnding)) return;
+        EventOf(EndingManager.Instance?.CurrentEnding ?? EndingType.Failure).Invoke();
         onEndingReported.Invoke(Describe());
     }
 
@@ -38,6 +44,14 @@ public sealed class EndingReport : Component
         float score = ScoreManager.Instance?.FinalScore ?? 0f;
         return "Akhir: " + EndingWord(ending) + " (skor " + score.ToString("F0", CultureInfo.InvariantCulture) + ")";
     }
+
+    private SceneEvent EventOf(EndingType ending) => ending switch
+    {
+        EndingType.Hero => onHeroEnding,
+        EndingType.Survivor => onSurvivorEnding,
+        EndingType.Selfish => onSelfishEnding,
+        _ => onFailureEnding,
+    };
 
     private static string EndingWord(EndingType ending) => ending switch
     {
