@@ -2,13 +2,14 @@ using System.Numerics;
 using Siaga.Engine.Rendering;
 using Siaga.Engine.UI;
 using Siaga.Game.Tests.RecordsScenes;
+using Siaga.Game.UI;
 using Siaga.Testing;
 
 namespace Siaga.Game.Tests.Scenario;
 
 /// <summary>
 /// What the student sees of the shipped town: the quake shakes the view that is drawn and raises dust round the
-/// student, and the boards face the street they are read from.
+/// student, and the boards face the street they are read from, and the map board maps the streets round the student.
 /// </summary>
 public sealed class TownSightsTests
 {
@@ -62,5 +63,34 @@ public sealed class TownSightsTests
         // Read head-on or at a slant, not edge-on.
         var toBoard = Vector3.Normalize(panel.Transform.Position - eye);
         Assert.True(Vector3.Dot(toBoard, panel.Transform.Forward) > 0.5f, $"{board} is seen nearly edge-on from {eye}");
+    }
+
+    [Fact]
+    public void The_map_board_shows_the_streets_round_the_student_with_the_path_line_to_the_waypoint()
+    {
+        using var test = ScenarioRun.SignInAndStart("2300904");
+        Assert.True(ScenarioRun.WalkTo(test, 0f, -2f, ScenarioRun.AlwaysHelp), "the student did not reach the map board");
+        test.StepSeconds(0.5f);
+
+        var map = EvacuationMapManager.Instance!;
+        var camera = map.MapCamera!;
+        Assert.Same(map.MapTexture, test.Get<RawImage>("Evacuation Map Board/Board/Map").Texture);
+
+        // Straight above the student's head, high over the roofs, with the student in the middle of the picture.
+        var head = Camera.Main(test.World)!.Transform.Position;
+        var student = camera.WorldToViewportPoint(head);
+        Assert.True(Vector2.Distance(new Vector2(student.X, student.Y), new Vector2(0.5f, 0.5f)) < 0.01f, $"the student is at {student} of the map");
+        Assert.True(student.Z > 20f && student.Z < camera.Far, $"the map camera is {student.Z:0.0} m above the head");
+        Assert.True(camera.OrthographicSize >= 15f, $"the map shows only {camera.OrthographicSize:0} m round the student");
+
+        // The ground path's line, from under the student towards "Titik Kumpul", is drawn on the map wide enough to see.
+        var line = test.Object("Managers").FindComponent<LineStrip>()!;
+        var points = line.WorldPoints().ToList();
+        Assert.True(line.Enabled && camera.Draws(line.Owner.Layer) && points.Count >= 2, "the map draws no path line");
+        var start = camera.WorldToViewportPoint(points[0]);
+        Assert.True(Vector2.Distance(new Vector2(start.X, start.Y), new Vector2(0.5f, 0.5f)) < 0.1f, $"the line starts at {start} of the map");
+        Assert.True(points.Count(p => camera.WorldToViewportPoint(p) is { X: > 0f and < 1f, Y: > 0f and < 1f }) >= 2, "the line runs off the map at once");
+        float pixels = line.Width * map.MapTexture!.Height / (2f * camera.OrthographicSize);
+        Assert.True(pixels >= 2.5f, $"the line is {pixels:0.0} pixels wide on the map");
     }
 }
