@@ -5,21 +5,21 @@ using Siaga.Engine.Rendering;
 namespace Siaga.Engine.UI;
 
 /// <summary>
-/// The form a student is looking at when no field has the focus: the screen panel on top (as the pointer tries them),
-/// else the world panel most nearly straight ahead of the main camera and readable from it. Only panels with a field that
-/// takes typing count.
+/// The form a student is looking at when no control has the keyboard focus: the screen panel on top (as the pointer tries
+/// them), else the world panel most nearly straight ahead of the main camera and readable from it. Only panels with a
+/// control the keyboard can reach count (<see cref="KeyboardFocus.Controls"/>).
 /// </summary>
 internal static class FormInFront
 {
-    /// <summary>The usable fields of the form in front, in the panel's order; empty when no such form is in front.</summary>
-    public static List<TextField> Fields(World world)
+    /// <summary>The form in front and its usable controls, in the panel's order; none and empty when no such form is in front.</summary>
+    public static (Panel? Form, List<Selectable> Controls) Controls(World world)
     {
         Panel? screen = null, ahead = null;
         float aheadFacing = 0f;
         var camera = Camera.Main(world);
         foreach (var panel in world.Each<Panel>())
         {
-            if (!HasUsableField(panel)) continue;
+            if (KeyboardFocus.Controls(panel.Owner).Count == 0) continue;
             if (panel.Space == PanelSpace.Screen)
             {
                 // Of equal sort orders the later panel is drawn on top.
@@ -35,7 +35,7 @@ internal static class FormInFront
             }
         }
         var form = screen ?? ahead;
-        return form is null ? [] : UsableFields(form.Owner);
+        return form is null ? (null, []) : (form, KeyboardFocus.Controls(form.Owner));
     }
 
     /// <summary>How straight ahead of the camera the panel is (1 dead ahead, 0 or less beside, behind or seen from its back).</summary>
@@ -46,13 +46,4 @@ internal static class FormInFront
         if (toPanel.LengthSquared() < 1e-12f || !panel.IsReadableFrom(eye)) return 0f;
         return Vector3.Dot(Vector3.Normalize(toPanel), camera.Transform.Forward);
     }
-
-    private static bool HasUsableField(Panel panel)
-    {
-        foreach (var f in panel.Owner.FindComponentsBelow<TextField>()) if (f.IsInteractable) return true;
-        return false;
-    }
-
-    private static List<TextField> UsableFields(SceneObject root) =>
-        root.FindComponentsBelow<TextField>().Where(f => f.IsInteractable).ToList();
 }

@@ -45,6 +45,12 @@ public sealed class Panel : Component
     public bool IsReadableFrom(Vector3 eye) => Vector3.Dot(eye - Transform.Position, Transform.Forward) <= 0f;
 
     /// <summary>
+    /// The keyboard reaches this panel's buttons as it reaches a form's fields: Tab / Shift+Tab and the arrow keys move the
+    /// focus among them and Enter presses the focused one (a menu worked without the pointer).
+    /// </summary>
+    public bool KeyboardReachesButtons { get; set; }
+
+    /// <summary>
     /// Where a world ray meets the panel's plane (either face), in panel pixels, with the distance along the ray in metres.
     /// False when the ray runs parallel to the plane, points away from it, or (with <paramref name="withinBounds"/>) misses the board.
     /// </summary>

@@ -215,7 +215,7 @@ public sealed class PointerRay : Component
     {
         foreach (var dd in World.Each<Dropdown>())
             if (dd.IsOpen && dd.Owner != handler) dd.Hide();
-        if (TextField.Focused(World) is { } focused && focused.Owner != handler && !KeepsTypingFocus(handler)) focused.Deactivate();
+        if (Selectable.WithFocus(World) is { } focused && focused.Owner != handler && !KeepsTypingFocus(handler)) focused.DropFocus();
         if (handler is null || data is null) return;
         pressed = handler;
         pressPanel = data.Panel;

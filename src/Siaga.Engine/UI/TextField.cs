@@ -8,17 +8,15 @@ namespace Siaga.Engine.UI;
 /// A one-line text input: text, caret and selection (in UTF-16 units, never splitting a surrogate pair when typing),
 /// activation for typing. While focused it takes the frame's typed text and the Backspace, Delete, arrow, Home and End keys;
 /// Return or Escape ends the edit (Return also presses its panel's default button, <see cref="Button.IsDefault"/>), and
-/// Tab / Shift+Tab move the focus to the next / previous field of its panel. One field in the world has the focus at a time;
-/// while none has it, Tab (Shift+Tab) gives it to the first (last) field of the form in front of the student.
+/// Tab / Shift+Tab move the focus to the next / previous control of its panel (<see cref="KeyboardFocus"/>). One control in
+/// the world has the focus at a time; while none has it, Tab (Shift+Tab) gives it to the first (last) control of the form in
+/// front of the student.
 /// </summary>
 public sealed class TextField : Selectable
 {
     private string text = "";
     private int caret;
-    /// <summary>The frame in which Tab brought the focus here: that frame's keys were meant for the field before.</summary>
-    private long focusedByTabFrame = -1;
     public int CharacterLimit { get; set; }
-    public bool IsFocused { get; private set; }
     public string Placeholder { get; set; } = "";
     public SceneEvent<string> OnValueChanged { get; } = new();
     public SceneEvent<string> OnEndEdit { get; } = new();
@@ -67,21 +65,13 @@ public sealed class TextField : Selectable
         return null;
     }
 
-    /// <summary>Takes the focus for typing; any other focused field ends its edit.</summary>
-    public void Activate()
-    {
-        if (IsFocused) return;
-        foreach (var other in World.FindAll<TextField>(includeInactive: true))
-            if (other != this) other.Deactivate();
-        IsFocused = true;
-    }
+    /// <summary>Takes the focus for typing; the control that held the focus loses it (a field ends its edit).</summary>
+    public void Activate() => TakeFocus();
 
-    public void Deactivate()
-    {
-        if (!IsFocused) return;
-        IsFocused = false;
-        OnEndEdit.Invoke(text);
-    }
+    /// <summary>Ends the edit.</summary>
+    public void Deactivate() => DropFocus();
+
+    protected override void FocusLost() => OnEndEdit.Invoke(text);
 
     public override void PointerPressed(PointerEventData e)
     {
@@ -91,21 +81,15 @@ public sealed class TextField : Selectable
         PlaceCaret(text.Length);
     }
 
-    protected internal override void OnDisabled()
-    {
-        base.OnDisabled();
-        Deactivate();
-    }
-
     protected internal override void OnFrame()
     {
         var input = World.Input;
         if (!IsFocused)
         {
-            if (IsInteractable && input.WasPressedThisFrame(Key.Tab)) EnterFormInFront(ShiftHeld(input));
+            if (IsInteractable) KeyboardFocus.EnterFormInFront(World);
             return;
         }
-        if (!IsInteractable || focusedByTabFrame == World.Time.Frame) return;
+        if (!IsInteractable || FocusedThisFrame) return;
         if (input.WasPressedThisFrame(Key.Return) || input.WasPressedThisFrame(Key.KeypadEnter))
         {
             Deactivate();
@@ -119,7 +103,7 @@ public sealed class TextField : Selectable
         }
         if (input.WasPressedThisFrame(Key.Tab))
         {
-            if (Neighbour(ShiftHeld(input)) is { } next) next.FocusByKeyboard();
+            KeyboardFocus.Neighbour(this, KeyboardFocus.ShiftHeld(input))?.FocusByKeyboard();
             return;
         }
         if (input.TypedText.Length > 0) Insert(Printable(input.TypedText));
@@ -131,41 +115,14 @@ public sealed class TextField : Selectable
         if (input.WasPressedThisFrame(Key.End)) PlaceCaret(text.Length);
     }
 
-    private static bool ShiftHeld(InputState input) => input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
-
-    /// <summary>
-    /// Tab with no field focused: the first (or, going back, the last) field of the form in front takes the focus. Every
-    /// unfocused field hears the key; the first to act focuses one, and the others then find a focused field and leave it.
-    /// </summary>
-    private void EnterFormInFront(bool back)
-    {
-        if (Focused(World) is not null) return;
-        var fields = FormInFront.Fields(World);
-        if (fields.Count > 0) (back ? fields[^1] : fields[0]).FocusByKeyboard();
-    }
-
-    /// <summary>
-    /// The next (or previous) field of the same panel that can take typing, in the panel's order, wrapping round; none when
-    /// this is the only one.
-    /// </summary>
-    private TextField? Neighbour(bool back)
-    {
-        var root = Owner.FindComponentAbove<Panel>()?.Owner ?? Owner;
-        var fields = root.FindComponentsBelow<TextField>().Where(f => f == this || f.IsInteractable).ToList();
-        int at = fields.IndexOf(this);
-        if (fields.Count < 2 || at < 0) return null;
-        return fields[(at + (back ? fields.Count - 1 : 1)) % fields.Count];
-    }
-
     /// <summary>
     /// Takes the focus as a click on the field would: caret at the end, and the field's own buttons clicked, so whatever
     /// the scene does when the field is chosen (an on-screen keyboard's target, a marker) follows the keyboard too.
     /// </summary>
-    private void FocusByKeyboard()
+    internal override void FocusByKeyboard()
     {
-        Activate();
+        base.FocusByKeyboard();
         PlaceCaret(text.Length);
-        focusedByTabFrame = World.Time.Frame;
         foreach (var button in Owner.FindComponents<Button>()) button.Click();
     }
 

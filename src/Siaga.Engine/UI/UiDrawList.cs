@@ -6,7 +6,8 @@ namespace Siaga.Engine.UI;
 /// <summary>
 /// Turns a panel into an ordered list of paint records (first painted first), so the host only paints: images and texts in
 /// layout order with each control's tint, slider fills filled to the value, checkmarks only while on, text fields with
-/// their caret or placeholder, and open drop-down lists last, over everything.
+/// their caret or placeholder, a ring round the button that holds the keyboard focus, and open drop-down lists last, over
+/// everything.
 /// </summary>
 public static class UiDrawList
 {
@@ -57,6 +58,9 @@ public static class UiDrawList
                         break;
                     case TextField field:
                         Add(records, FieldRecord(entry, field));
+                        break;
+                    case Button { IsFocused: true } focused:
+                        AddFocusRing(records, entry, focused.FocusColour);
                         break;
                     case Dropdown { IsOpen: true } dd:
                         openLists.Add((entry, dd));
@@ -126,6 +130,18 @@ public static class UiDrawList
             SelectionStart = field.IsFocused ? field.SelectionStart : 0,
             SelectionEnd = field.IsFocused ? field.SelectionEnd : 0,
         };
+    }
+
+    /// <summary>A frame just outside the element's rectangle, turned with it, over its image and under its children.</summary>
+    private static void AddFocusRing(List<UiDrawRecord> records, UiLayoutEntry entry, Colour colour)
+    {
+        var r = entry.Rect;
+        float w = MathF.Max(3f, r.Height * 0.07f);
+        var ring = Base(entry) with { Kind = UiDrawKind.Rect, Colour = Fade(colour, entry.Alpha) };
+        Add(records, ring with { Rect = new UiPixelRect(r.X - w, r.Y - w, r.Width + 2f * w, w) });
+        Add(records, ring with { Rect = new UiPixelRect(r.X - w, r.Y + r.Height, r.Width + 2f * w, w) });
+        Add(records, ring with { Rect = new UiPixelRect(r.X - w, r.Y, w, r.Height) });
+        Add(records, ring with { Rect = new UiPixelRect(r.X + r.Width, r.Y, w, r.Height) });
     }
 
     private static void AddOptionList(List<UiDrawRecord> records, UiLayoutEntry entry, Dropdown dd)

@@ -3,8 +3,9 @@ using Siaga.Testing;
 namespace Siaga.Desktop.Tests.Plays;
 
 /// <summary>
-/// A student at the window with keyboard and mouse: both keyboards into one field, Tab and Return on the login form,
-/// Esc in the run, which pauses it behind a question instead of quitting, and H for the hidden mission checklist.
+/// A student at the window with keyboard and mouse: the main menu worked with Tab, the arrows and Return, both keyboards
+/// into one field, Tab and Return on the login form, Esc in the run, which pauses it behind a question instead of
+/// quitting, and H for the hidden mission checklist.
 /// </summary>
 public class KeyboardAndPauseWindowTests
 {
@@ -41,5 +42,35 @@ public class KeyboardAndPauseWindowTests
         using var checklist = Pictures.Load(Path.Combine(shots, "keys-5-checklist-shown.png"));
         Assert.True(PictureDifference.ShareDiffering(again, checklist) > 0.05f, "H did not bring up the checklist panel");
         foreach (var shot in new[] { paused, stillPaused, again, checklist }) Assert.True(Pictures.DistinctColours(shot) > 100);
+    }
+
+    [LinuxFact]
+    public void The_main_menu_is_worked_with_tab_the_arrows_and_return_and_shows_the_focused_button()
+    {
+        using var run = new ProgramRun();
+        var shots = Path.Combine(run.Folder, "shots");
+        var (code, output) = run.Run(window: true, "--scene", "1-MainMenu",
+            "--play", Path.Combine(PlayFolder, "desktop-keys-main-menu.json"), "--screenshot-dir", shots);
+
+        Assert.True(code == 0, $"the play failed ({code}):\n{output}");
+        Assert.Contains("loaded '1-LoginScene'", output);
+        using var mulai = Pictures.Load(Path.Combine(shots, "menu-1-mulai.png"));
+        using var pengaturan = Pictures.Load(Path.Combine(shots, "menu-2-pengaturan.png"));
+        using var mulaiAgain = Pictures.Load(Path.Combine(shots, "menu-3-mulai-again.png"));
+        // The ring goes with the focus: round "Mulai" (rows 300-385 of the picture), then round "Pengaturan" (385-465).
+        Assert.True(RingPixels(mulai, 300, 385) > 400 && RingPixels(mulai, 385, 465) == 0, "no ring round Mulai alone");
+        Assert.True(RingPixels(pengaturan, 385, 465) > 400 && RingPixels(pengaturan, 300, 385) == 0, "no ring round Pengaturan alone");
+        // Left went back to "Mulai": the same picture as before.
+        Assert.True(PictureDifference.ShareDiffering(mulai, mulaiAgain) < 0.01f, "the view moved or the focus did not go back");
+    }
+
+    /// <summary>Pixels of the focus ring's yellow between two rows of the picture.</summary>
+    private static int RingPixels(SkiaSharp.SKBitmap shot, int top, int bottom)
+    {
+        int n = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < shot.Width; x++)
+                if (shot.GetPixel(x, y) is { Red: > 225, Green: > 185 and < 235, Blue: < 120 }) n++;
+        return n;
     }
 }
