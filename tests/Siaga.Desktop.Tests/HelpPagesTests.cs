@@ -1,10 +1,12 @@
 using System.Numerics;
 using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Input;
+using Siaga.Desktop.Text;
+using Siaga.Engine.UI;
 
 namespace Siaga.Desktop.Tests;
 
-/// <summary>The F1 help: a student's page in plain Indonesian first, the teachers' full key map second, fitted to any window.</summary>
+/// <summary>The F1 help: a student's page in plain Indonesian first, the teachers' full key map in Indonesian second, fitted to any window.</summary>
 public class HelpPagesTests
 {
     [Theory]
@@ -14,9 +16,13 @@ public class HelpPagesTests
     [InlineData("vessel")]
     [InlineData("test mode")]
     [InlineData("controller")]
-    public void The_students_page_has_no_developer_words(string word)
+    [InlineData("scenes")]
+    [InlineData("only")]
+    [InlineData("walk")]
+    [InlineData("field")]
+    public void Neither_page_has_english_developer_words(string word)
     {
-        foreach (var row in HelpPages.Student.Rows)
+        foreach (var row in HelpPages.All.SelectMany(p => p.Rows))
         {
             Assert.DoesNotContain(word, row.Keys, StringComparison.OrdinalIgnoreCase);
             Assert.DoesNotContain(word, row.Does, StringComparison.OrdinalIgnoreCase);
@@ -24,13 +30,38 @@ public class HelpPagesTests
     }
 
     [Fact]
-    public void The_students_page_names_every_key_of_a_run_and_the_teachers_page_is_the_full_key_map()
+    public void The_students_page_names_every_key_of_a_run_and_the_teachers_page_words_the_full_key_map_in_indonesian()
     {
         var keys = string.Join(" ", HelpPages.Student.Rows.Select(r => r.Keys));
         foreach (var key in new[] { "W A S D", "Shift", "Panah", "Esc", "Tab", "Enter", "H", "F1", "F11", "N" })
             Assert.Contains(key, keys);
-        Assert.Same(KeyMap.Controls, HelpPages.Teacher.Rows);
+        Assert.Equal(KeyMap.Controls.Select(c => c.Teacher), HelpPages.Teacher.Rows);
         Assert.Equal([HelpPages.Student, HelpPages.Teacher], HelpPages.All);
+    }
+
+    /// <summary>Key names as the README's table writes them (what is in brackets aside), the same in both languages.</summary>
+    private static IEnumerable<string> KeyNames(string keys) =>
+        System.Text.RegularExpressions.Regex.Matches(System.Text.RegularExpressions.Regex.Replace(keys, @"\(.*?\)", ""),
+            @"\b(?:F\d{1,2}|Page Up|Page Down|Shift|Tab|Enter|Esc|[A-Z]{1,2})\b").Select(m => m.Value);
+
+    [Fact]
+    public void Each_control_on_the_teachers_page_names_the_keys_the_readme_names_for_it()
+    {
+        foreach (var (readme, teacher) in KeyMap.Controls)
+            foreach (var key in KeyNames(readme.Keys))
+                Assert.True(KeyNames(teacher.Keys).Contains(key), $"\"{teacher.Keys}\" lacks {key} of \"{readme.Keys}\"");
+    }
+
+    [Fact]
+    public void Every_text_of_both_pages_fits_its_place_on_the_page()
+    {
+        using var text = new TextPainter(Path.Combine(AssetPaths.Assets!, "fonts"));
+        foreach (var page in HelpPages.All)
+            foreach (var r in HelpOverlay.Build(page).Where(r => r.Kind == UiDrawKind.Text))
+            {
+                float width = text.Measure(r.Text, r.FontSize, r.Bold);
+                Assert.True(width <= r.Rect.Width, $"\"{r.Text}\" is {width:0} pixels wide in a place of {r.Rect.Width:0}");
+            }
     }
 
     [Fact]

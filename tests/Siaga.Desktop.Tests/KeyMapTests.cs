@@ -62,6 +62,6 @@ public class KeyMapTests
     public void Readme_lists_every_control_of_the_key_map()
     {
         var readme = File.ReadAllText(Path.Combine(RepoFolders.Root, "README.md"));
-        foreach (var row in KeyMap.Controls) Assert.Contains(row.Keys, readme);
+        foreach (var (row, _) in KeyMap.Controls) Assert.Contains(row.Keys, readme);
     }
 }
