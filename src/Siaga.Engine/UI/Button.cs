@@ -47,7 +47,7 @@ public sealed class Button : Selectable
         if (!IsFocused)
         {
             // Only a button the keyboard can reach listens, so a scene full of buttons does not search on every Tab.
-            if (IsInteractable && ListensToKeyboard(input)) KeyboardFocus.EnterFormInFront(World);
+            if (ListensToKeyboard(input) && IsInteractable) KeyboardFocus.EnterFormInFront(World);
             return;
         }
         if (!IsInteractable || FocusedThisFrame) return;
