@@ -1,5 +1,6 @@
 using System.Globalization;
 using Siaga.Engine.Core;
+using Siaga.Engine.Input;
 
 namespace Siaga.Testing;
 
@@ -79,6 +80,16 @@ public sealed class TestWorld : IDisposable
     {
         int frames = (int)MathF.Ceiling(seconds / frameSeconds - 1e-4f);
         Step(frames, frameSeconds);
+    }
+
+    /// <summary>A key tapped on the computer's keyboard, with Shift held when asked: a frame with it, then a frame without.</summary>
+    public void Press(Key key, bool shift = false)
+    {
+        World.Input.SetKey(Key.LeftShift, shift);
+        World.Input.Tap(key);
+        Step();
+        World.Input.SetKey(Key.LeftShift, false);
+        Step();
     }
 
     public void Dispose()

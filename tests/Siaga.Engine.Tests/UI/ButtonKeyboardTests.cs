@@ -39,15 +39,6 @@ public sealed class ButtonKeyboardTests : IDisposable
         return buttons;
     }
 
-    private void Press(Key key, bool shift = false)
-    {
-        test.World.Input.SetKey(Key.LeftShift, shift);
-        test.World.Input.Tap(key);
-        test.Step();
-        test.World.Input.SetKey(Key.LeftShift, false);
-        test.Step();
-    }
-
     private static string? FocusedName(Dictionary<string, Button> buttons) => buttons.SingleOrDefault(b => b.Value.IsFocused).Key;
 
     [Theory]
@@ -60,7 +51,7 @@ public sealed class ButtonKeyboardTests : IDisposable
     public void With_nothing_focused_tab_and_the_up_down_arrows_enter_the_menu_in_front(Key key, bool shift, string? focused)
     {
         var buttons = Menu();
-        Press(key, shift);
+        test.Press(key, shift);
         Assert.Equal(focused, FocusedName(buttons));
         Assert.Empty(clicks);
     }
@@ -77,10 +68,10 @@ public sealed class ButtonKeyboardTests : IDisposable
     public void Tab_and_the_arrows_move_the_focus_through_the_menu(string from, Key key, bool shift, bool bInteractable, string to)
     {
         var buttons = Menu(bInteractable: bInteractable);
-        Press(Key.Tab);
-        while (FocusedName(buttons) != from) Press(Key.DownArrow);
+        test.Press(Key.Tab);
+        while (FocusedName(buttons) != from) test.Press(Key.DownArrow);
 
-        Press(key, shift);
+        test.Press(key, shift);
 
         Assert.Equal(to, FocusedName(buttons));
         Assert.Empty(clicks);
@@ -93,10 +84,10 @@ public sealed class ButtonKeyboardTests : IDisposable
     public void Enter_presses_the_focused_button_and_escape_lets_the_focus_go(Key key, string[] pressed, string? focusedAfter)
     {
         var buttons = Menu();
-        Press(Key.UpArrow);
-        Press(Key.UpArrow);
+        test.Press(Key.UpArrow);
+        test.Press(Key.UpArrow);
 
-        Press(key);
+        test.Press(key);
 
         Assert.Equal(pressed, clicks);
         Assert.Equal(focusedAfter, FocusedName(buttons));
@@ -106,9 +97,9 @@ public sealed class ButtonKeyboardTests : IDisposable
     public void Buttons_of_a_panel_that_does_not_let_the_keyboard_reach_them_stay_out_of_its_way()
     {
         var buttons = Menu(reachesButtons: false);
-        Press(Key.Tab);
-        Press(Key.DownArrow);
-        Press(Key.Return);
+        test.Press(Key.Tab);
+        test.Press(Key.DownArrow);
+        test.Press(Key.Return);
         Assert.Null(FocusedName(buttons));
         Assert.Empty(clicks);
     }
@@ -117,11 +108,11 @@ public sealed class ButtonKeyboardTests : IDisposable
     public void A_focused_button_that_is_hidden_or_pressed_away_from_loses_the_focus()
     {
         var buttons = Menu();
-        Press(Key.Tab);
+        test.Press(Key.Tab);
         buttons["a"].Owner.SetActive(false);
         Assert.Null(Selectable.WithFocus(test.World));
 
-        Press(Key.Tab);
+        test.Press(Key.Tab);
         Assert.Equal("b", FocusedName(buttons));
         var pointer = UiKit.Pointer(test.World);
         UiKit.Aim(pointer, buttons["d"].Owner.FindComponentAbove<Panel>()!, 5, 5); // the panel's empty corner
@@ -144,12 +135,12 @@ public sealed class ButtonKeyboardTests : IDisposable
         var ok = UiKit.Button(form, "ok", 100, 100, 200, 30);
         test.Step();
 
-        Press(Key.Tab);
+        test.Press(Key.Tab);
         Assert.True(field.IsFocused);
-        Press(Key.Tab);
+        test.Press(Key.Tab);
         Assert.True(ok.IsFocused);
         Assert.False(field.IsFocused);
-        Press(Key.Tab);
+        test.Press(Key.Tab);
         Assert.True(field.IsFocused);
     }
 
@@ -164,8 +155,8 @@ public sealed class ButtonKeyboardTests : IDisposable
             && r.Rect.Intersect(new UiPixelRect(95, 115, 210, 40)) is { Width: > 0f, Height: > 0f });
 
         Assert.False(Ringed(UiDrawList.Build(panel)));
-        Press(Key.Tab);
-        Press(Key.Tab);
+        test.Press(Key.Tab);
+        test.Press(Key.Tab);
         var records = UiDrawList.Build(panel);
         Assert.True(Ringed(records), "no ring round the focused button");
         Assert.Equal(4, records.Count(r => r.Colour == buttons["b"].FocusColour));

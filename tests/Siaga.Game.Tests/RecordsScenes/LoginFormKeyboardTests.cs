@@ -1,7 +1,6 @@
 using Siaga.Engine.Input;
 using Siaga.Engine.UI;
 using Siaga.Game.Records;
-using Siaga.Testing;
 
 namespace Siaga.Game.Tests.RecordsScenes;
 
@@ -11,15 +10,6 @@ public sealed class LoginFormKeyboardTests
     private const string Nim = "Canvas/Form/NimField/Input";
     private const string Nama = "Canvas/Form/NamaField/Input";
     private const string Kelas = "Canvas/Form/KelasField/Input";
-
-    private static void Press(TestWorld test, Key key, bool shift = false)
-    {
-        if (shift) test.World.Input.SetKey(Key.LeftShift, true);
-        test.World.Input.Tap(key);
-        test.Step();
-        test.World.Input.SetKey(Key.LeftShift, false);
-        test.Step();
-    }
 
     [Fact]
     public void After_on_screen_keys_the_computer_keyboard_types_on_into_the_same_field()
@@ -58,7 +48,7 @@ public sealed class LoginFormKeyboardTests
     {
         using var test = ShippedScenes.AtLogin();
         test.PointAndClick(from);
-        Press(test, Key.Tab, shift);
+        test.Press(Key.Tab, shift);
         test.PointAndClick("Canvas/Keyboard/Key x");
         test.TypeOnKeyboard("y");
 
@@ -81,12 +71,12 @@ public sealed class LoginFormKeyboardTests
         if (afterEscape)
         {
             test.PointAndClick(Nama);
-            Press(test, Key.Escape);
+            test.Press(Key.Escape);
         }
         test.TypeOnKeyboard("q");
         Assert.Null(TextField.Focused(test.World));
 
-        Press(test, Key.Tab, shift);
+        test.Press(Key.Tab, shift);
         test.TypeOnKeyboard("Ani");
 
         Assert.True(test.Get<TextField>(to).IsFocused);
@@ -101,11 +91,11 @@ public sealed class LoginFormKeyboardTests
         using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nim);
         test.TypeOnKeyboard("2301");
-        Press(test, Key.Tab);
+        test.Press(Key.Tab);
         test.TypeOnKeyboard("Ani");
-        Press(test, Key.Tab);
+        test.Press(Key.Tab);
         test.TypeOnKeyboard("X IPA 1");
-        Press(test, Key.Return);
+        test.Press(Key.Return);
 
         Assert.Equal("2301", GameSession.Instance!.ActiveUser!.nim);
         Assert.Equal("X IPA 1", GameSession.Instance.ActiveUser.kelas);
@@ -117,12 +107,12 @@ public sealed class LoginFormKeyboardTests
         using var test = ShippedScenes.AtLogin();
         test.PointAndClick(Nama);
         test.TypeOnKeyboard("Ani");
-        Press(test, Key.Escape);
+        test.Press(Key.Escape);
         Assert.False(test.Get<TextField>(Nama).IsFocused);
         Assert.Equal("", test.Text("Canvas/Actions/Warning"));
 
         test.PointAndClick(Nama);
-        Press(test, Key.Return);
+        test.Press(Key.Return);
         Assert.Equal("Semua field wajib diisi.", test.Text("Canvas/Actions/Warning"));
         Assert.Null(GameSession.Instance!.ActiveUser);
     }

@@ -7,14 +7,11 @@ namespace Siaga.Game.Tests.RecordsScenes;
 /// <summary>The main menu worked without the pointer, with the keys that work the login form: Tab, the arrows and Enter.</summary>
 public sealed class MainMenuKeyboardTests
 {
+    /// <summary>A key by its name, "Shift+" before it for Shift held.</summary>
     private static void Press(TestWorld test, string key)
     {
         bool shift = key.StartsWith("Shift+", StringComparison.Ordinal);
-        test.World.Input.SetKey(Key.LeftShift, shift);
-        test.World.Input.Tap(Enum.Parse<Key>(shift ? key["Shift+".Length..] : key));
-        test.Step();
-        test.World.Input.SetKey(Key.LeftShift, false);
-        test.Step();
+        test.Press(Enum.Parse<Key>(shift ? key["Shift+".Length..] : key), shift);
     }
 
     private static string? Focused(TestWorld test) => Selectable.WithFocus(test.World)?.Owner is { } o ? o.Transform.Parent!.Owner.Name + "/" + o.Name : null;
