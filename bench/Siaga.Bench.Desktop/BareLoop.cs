@@ -3,85 +3,204 @@ using Raylib_cs;
 using Siaga.Desktop.Drawing;
 using Siaga.Engine.Core;
 using Siaga.Engine.Rendering;
+using Siaga.Engine.Water;
 using RlCamera = Raylib_cs.Camera3D;
+using RlMaterial = Raylib_cs.Material;
 
 namespace Siaga.Bench.Desktop;
 
 /// <summary>
-/// The least a raylib program must do for the same picture: a box at every shape of the scene (its place, size and
-/// colour, read once) and a 16,000-vertex mesh whose positions, normals and colours are sent again every frame, seen
-/// from where the scene's head camera is at that frame, so both loops draw the same view.
+/// What a plain raylib program drawing this scene does each frame, with everything it draws made and uploaded once:
+/// the town that stands still as one mesh, every other shape as raylib's mesh of its kind at its place, rotation and size
+/// (the default shader, no light or fog), the sea as a still 16,000-point grid placed where each water surface is at its level of the
+/// moment, a sky quad behind it all, and the HUD's panel areas as blended quads (<see cref="BareHud"/>), the map's
+/// picture drawn from above ten times a second among them. Seen from the scene's head camera at that frame.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
-    private const int MeshCells = 126; // 127 x 127 = 16,129 vertices, about the water grid's size
-    private readonly List<(Vector3 At, Vector3 Size, Color Colour)> boxes = [];
+    private const int SeaCells = 126; // 127 x 127 = 16,129 points
+    private const float SkyDistance = 900f; // inside raylib's far plane (1,000 m)
+
     private readonly World world;
-    private readonly Vector3[] positions;
-    private readonly Vector3[] normals;
-    private readonly Color[] colours;
-    private readonly Raylib_cs.Material material;
-    private Mesh mesh;
-    private float clock;
+    private readonly ShapeMeshes meshes = new();
+    private readonly BareHud hud;
+    private readonly List<(Shape Shape, Matrix4x4 Placed)> seeThrough = [];
+    private readonly Dictionary<Shape, Matrix4x4> lastPlaced = [];
+    private readonly HashSet<Shape> still = [];
+    private readonly List<StaticBatches.Look> stillLooks = [];
+    private RlMaterial material = Raylib.LoadMaterialDefault();
+    private Mesh sea;
+    private Mesh? town;
 
-    public unsafe BareLoop(World world)
+    public BareLoop(World world)
     {
-        foreach (var shape in world.FindAll<Shape>())
-        {
-            var t = shape.Transform;
-            boxes.Add((DrawSpace.Point(t.Position), t.LossyScale, ToRaylib(shape.Material.Colour)));
-        }
         this.world = world;
+        sea = SeaGrid();
+        hud = new BareHud(world, DrawWorld);
+    }
 
-        int side = MeshCells + 1;
-        positions = new Vector3[side * side];
-        normals = new Vector3[side * side];
-        colours = new Color[side * side];
-        mesh = new Mesh(positions.Length, MeshCells * MeshCells * 2);
+    /// <summary>Told the name of each stage of the frame as it ends (the bench times them, as it does the real frame's).</summary>
+    public Action<string>? StageEnded { get; set; }
+
+    public int SeaPoints => (SeaCells + 1) * (SeaCells + 1);
+
+    /// <summary>
+    /// Takes the HUD's panel areas and the maps as the program shows them now, and merges the opaque shapes that have
+    /// not moved since the last call into the town's mesh (not timed: a plain program knows its own HUD and town).
+    /// </summary>
+    public void Capture()
+    {
+        hud.Capture();
+        bool changed = false;
+        var seen = new HashSet<Shape>();
+        var standing = new List<Shape>();
+        foreach (var s in world.Each<Shape>())
+        {
+            if (!s.Enabled || s.Material.Colour.A < 0.999f) continue;
+            seen.Add(s);
+            var placed = s.Transform.LocalToWorld;
+            // A shape first seen stands (a plain program loads its town standing); one that has moved since is drawn on its own.
+            bool stands = !lastPlaced.TryGetValue(s, out var before) || before == placed;
+            lastPlaced[s] = placed;
+            if (stands) standing.Add(s);
+            changed |= stands != still.Contains(s);
+        }
+        changed |= still.Any(s => !seen.Contains(s));
+        foreach (var gone in lastPlaced.Keys.Where(s => !seen.Contains(s)).ToList()) lastPlaced.Remove(gone);
+        if (changed) MergeTown(standing);
+    }
+
+    private void MergeTown(List<Shape> standing)
+    {
+        still.Clear();
+        stillLooks.Clear();
+        foreach (var s in standing)
+        {
+            var placed = lastPlaced[s];
+            still.Add(s);
+            var c = WorldView.ToRl(s.Material.Colour);
+            stillLooks.Add(new StaticBatches.Look(placed, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), false, s.Owner.Layer, s.Kind));
+        }
+        if (town is { } old) Raylib.UnloadMesh(old);
+        town = stillLooks.Count > 0 ? MergedMesh.Build(stillLooks, meshes) : null;
+    }
+
+    public void Frame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        hud.DrawMaps();
+        StageEnded?.Invoke("bare: clear + map picture");
+        var head = Camera.Main(world);
+        var view = WorldView.ViewOf(head);
+        Raylib.BeginMode3D(view);
+        DrawWorld(view);
+        StageEnded?.Invoke("bare: shapes + sea");
+        DrawSky(view, (float)w / Math.Max(1, h));
+        StageEnded?.Invoke("bare: sky");
+        DrawSeeThrough();
+        hud.DrawWorldPanels();
+        Raylib.EndMode3D();
+        StageEnded?.Invoke("bare: see-through shapes, world panels");
+        hud.DrawScreen(w, h);
+        StageEnded?.Invoke("bare: HUD areas");
+    }
+
+    /// <summary>The opaque shapes and the water, from a camera (the head's, or a map's from above).</summary>
+    private void DrawWorld(RlCamera view)
+    {
+        seeThrough.Clear();
+        if (town is { } merged)
+        {
+            SetColour(Color.White);
+            Raylib.DrawMesh(merged, material, Matrix4x4.Identity);
+        }
+        foreach (var s in world.Each<Shape>())
+        {
+            if (!s.Enabled || still.Contains(s)) continue;
+            var placed = s.Transform.LocalToWorld;
+            if (s.Material.Colour.A < 0.999f) seeThrough.Add((s, placed));
+            else DrawShape(s, placed);
+        }
+        foreach (var water in world.Each<WaterSurface>())
+        {
+            if (!water.Enabled) continue;
+            var c = water.Transform.Position;
+            var place = Matrix4x4.CreateScale(water.Extent.X, 1f, water.Extent.Y) * Matrix4x4.CreateTranslation(DrawSpace.Point(c));
+            SetColour(WorldView.ToRl(water.Material.Colour) with { A = 255 });
+            Raylib.DrawMesh(sea, material, Matrix4x4.Transpose(place));
+        }
+    }
+
+    private void DrawSeeThrough()
+    {
+        foreach (var (s, placed) in seeThrough) DrawShape(s, placed);
+    }
+
+    private void DrawShape(Shape s, Matrix4x4 placed)
+    {
+        SetColour(WorldView.ToRl(s.Material.Colour));
+        foreach (var (mesh, local) in meshes.Parts(s.Kind, ShapeDetail.Middle)) Raylib.DrawMesh(mesh, material, DrawSpace.Model(placed, local));
+    }
+
+    private unsafe void SetColour(Color c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = c;
+
+    /// <summary>A quad far ahead filling the view, from the sky's top colour to the horizon's: drawn after the world, so only what nothing covers is shaded.</summary>
+    private void DrawSky(RlCamera view, float aspect)
+    {
+        var air = Atmosphere.Of(world) ?? new Atmosphere();
+        var (top, horizon) = (WorldView.ToRl(air.SkyTop), WorldView.ToRl(air.Horizon));
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        float halfHeight = SkyDistance * MathF.Tan(view.FovY * MathF.PI / 360f) * 1.05f, halfWidth = halfHeight * aspect;
+        var centre = view.Position + forward * SkyDistance;
+        var (a, b) = (centre - right * halfWidth, centre + right * halfWidth);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Vertex(a + up * halfHeight);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        Vertex(a - up * halfHeight);
+        Vertex(b - up * halfHeight);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Vertex(b + up * halfHeight);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    /// <summary>A flat grid 1 m square round the origin, in the sea's colours, sent to the graphics card once.</summary>
+    private static unsafe Mesh SeaGrid()
+    {
+        int side = SeaCells + 1;
+        var mesh = new Mesh(side * side, SeaCells * SeaCells * 2);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocColors();
         mesh.AllocIndices();
-        WaterDrawing.GridTriangles(mesh.IndicesAs<ushort>(), MeshCells);
-        Raylib.UploadMesh(ref mesh, true);
-        material = Raylib.LoadMaterialDefault();
-    }
-
-    public int Boxes => boxes.Count;
-    public int MeshVertices => positions.Length;
-
-    public unsafe void Frame()
-    {
-        clock += 1f / 90f;
-        int side = MeshCells + 1;
+        var points = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colours = mesh.ColorsAs<Color>();
         for (int j = 0; j < side; j++)
         {
             for (int i = 0; i < side; i++)
             {
                 int k = j * side + i;
-                float x = (i - side / 2f) * 1.5f, z = (j - side / 2f) * 1.5f;
-                float y = 0.4f * MathF.Sin(x * 0.15f + clock) * MathF.Cos(z * 0.11f + clock * 0.7f);
-                positions[k] = new Vector3(x, y - 0.3f, z);
+                points[k] = new Vector3((float)i / SeaCells - 0.5f, 0f, (float)j / SeaCells - 0.5f);
                 normals[k] = Vector3.UnitY;
-                colours[k] = new Color((byte)40, (byte)110, (byte)(170 + (int)(y * 100)), (byte)230);
+                byte shade = (byte)(200 + 55 * ((i + j) % 2));
+                colours[k] = new Color(shade, shade, (byte)255, (byte)255);
             }
         }
-        fixed (Vector3* p = positions) Raylib.UpdateMeshBuffer(mesh, 0, p, positions.Length * sizeof(Vector3), 0);
-        fixed (Vector3* n = normals) Raylib.UpdateMeshBuffer(mesh, 2, n, normals.Length * sizeof(Vector3), 0);
-        fixed (Color* c = colours) Raylib.UpdateMeshBuffer(mesh, 3, c, colours.Length * sizeof(Color), 0);
-
-        var head = Camera.Main(world);
-        var eye = head?.Transform.Position ?? new Vector3(0, 1.6f, 0);
-        var forward = head?.Transform.Forward ?? Vector3.UnitZ;
-        Raylib.BeginMode3D(new RlCamera(DrawSpace.Point(eye), DrawSpace.Point(eye + forward), Vector3.UnitY, head?.FieldOfView ?? 60f, CameraProjection.Perspective));
-        foreach (var (at, size, colour) in boxes) Raylib.DrawCubeV(at, size, colour);
-        Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
-        Raylib.EndMode3D();
+        WaterDrawing.GridTriangles(mesh.IndicesAs<ushort>(), SeaCells);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
-    private static Color ToRaylib(Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
-
-    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
-
-    public void Dispose() => Raylib.UnloadMesh(mesh);
+    public void Dispose()
+    {
+        hud.Dispose();
+        meshes.Dispose();
+        Raylib.UnloadMesh(sea);
+        if (town is { } merged) Raylib.UnloadMesh(merged);
+    }
 }

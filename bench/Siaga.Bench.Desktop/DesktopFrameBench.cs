@@ -9,20 +9,23 @@ using Siaga.Desktop.Text;
 namespace Siaga.Bench.Desktop;
 
 /// <summary>
-/// Frame time of the program's real drawing of the running scenario against a bare raylib loop that draws the same
-/// shapes as plain boxes plus a water-sized mesh updated every frame, in one window and one run, so the machine's
-/// speed (software OpenGL under Xvfb, here) cancels out of the ratio.
+/// Frame time of the program's real drawing of the running scenario against a bare raylib loop drawing the same view
+/// (<see cref="BareLoop"/>), in one window and one run, so the machine's speed (software OpenGL under Xvfb, here)
+/// cancels out of the ratio; on a walk up the road and in the flooded street, reported apart, each with the fill of
+/// both sides (what the GL driver shaded) so a reader can see they draw comparable pictures.
 /// Run: <c>xvfb-run -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Siaga.Bench.Desktop -- [--frames N] [--quick]</c>
 /// </summary>
 public static class DesktopFrameBench
 {
-    public const double GoalRatio = 1.5;
     private const int WarmUpFrames = 30;
     /// <summary>The window the program opens by default, so the frame measured is the one a student sees.</summary>
     private static readonly DesktopOptions Window = new();
     /// <summary>Rounds of the real frame against the bare loop, one after the other: a change in the machine's load shows as a spread.</summary>
     private const int Rounds = 3;
     private const int Turn = 15;
+
+    /// <summary>A timed stretch of the run: its walk, and the ratio of medians it aims at.</summary>
+    private sealed record Stretch(string Name, StudentWalk Walk, double GoalRatio);
 
     public static int Run(string[] args)
     {
@@ -63,32 +66,45 @@ public static class DesktopFrameBench
         Raylib.InitWindow(Window.WindowWidth, Window.WindowHeight, "Siaga bench");
         try
         {
-            var rounds = new List<(Sample Real, Sample Bare)>();
-            var profile = new StageProfile();
             using var sprites = new SpriteImages(assets, scenario.World.Logs.Warning);
             using var renderer = new SceneRenderer(new UiPainter(text, sprites));
             using var loop = new BareLoop(scenario.World);
-            var walk = new StudentWalk(scenario, frames);
-            void Real()
+            var fill = new FillCounter();
+            Stretch[] stretches =
+            [
+                new("walk", new StudentWalk(scenario, frames), 1.3),
+                new("flood", new StudentWalk(scenario, frames, flooded: true), 1.5),
+            ];
+            var report = new FrameReport(Window, frames, Rounds, scenario.Source, loop.SeaPoints, fill.CountsShaded);
+            foreach (var stretch in stretches)
             {
-                walk.Step();
-                renderer.Draw(scenario.World);
-            }
-            // The program's frame as the program draws it (its views clear only what they need); the bare loop clears.
-            walk.Begin();
-            Warm(Real, clearColour: false);
-            Warm(loop.Frame, clearColour: true);
-            var ends = new List<string>();
-            for (int round = 0; round < Rounds; round++)
-            {
+                var walk = stretch.Walk;
+                void Real()
+                {
+                    walk.Step();
+                    renderer.Draw(scenario.World);
+                }
+                // The program's frame as the program draws it (its views clear only what they need); the bare loop clears.
                 walk.Begin();
-                rounds.Add(Round(frames, Real, loop.Frame));
-                ends.Add(walk.Where());
+                loop.Capture();
+                Warm(Real, clearColour: false);
+                Warm(loop.Frame, clearColour: true);
+                for (int round = 0; round < Rounds; round++)
+                {
+                    walk.Begin();
+                    var (real, bare) = Round(frames, Real, loop);
+                    report.Round(stretch.Name, stretch.GoalRatio, real, bare, walk.Where(), Load());
+                }
+                walk.Begin();
+                report.Fill(stretch.Name, Fill(frames, Real, loop, fill));
+                if (screenshot is not null) Screenshots(Real, loop, walk, frames, Shot(screenshot, stretch.Name));
+                var profile = new StageProfile();
+                walk.Begin();
+                Profile(frames, walk, scenario, renderer, profile);
+                ProfileBare(frames, loop, profile);
+                report.Stages(stretch.Name, profile);
             }
-            if (screenshot is not null) Screenshots(Real, walk, frames, screenshot);
-            walk.Begin();
-            Profile(frames, walk, scenario, renderer, profile);
-            Report(scenario, frames, rounds, ends, loop, profile);
+            report.Print();
         }
         finally
         {
@@ -97,29 +113,46 @@ public static class DesktopFrameBench
         return 0;
     }
 
+    /// <summary>The machine's load average over the last minute, for the report beside each round.</summary>
+    private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+
+    private static string Shot(string file, string stretch)
+    {
+        var full = Path.GetFullPath(file);
+        return Path.Combine(Path.GetDirectoryName(full)!, $"{Path.GetFileNameWithoutExtension(full)}-{stretch}");
+    }
+
     /// <summary>
-    /// The walk of a round again, with the frame before the student turns round and the round's last frame saved
-    /// beside <paramref name="file"/> ("-sea" and "-town" added to its name), to see what the timed frames drew.
+    /// The stretch again, the frame before the student turns round and the last frame saved for both sides
+    /// (<c>STEM-sea-real.png</c> and <c>STEM-sea-bare.png</c>, <c>STEM-town-...</c>): the bare frame is drawn right after
+    /// the real one, from the same world, so the two pictures show the same view.
     /// </summary>
-    private static void Screenshots(Action real, StudentWalk walk, int frames, string file)
+    private static void Screenshots(Action real, BareLoop loop, StudentWalk walk, int frames, string stem)
     {
         walk.Begin();
-        string stem = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(file))!, Path.GetFileNameWithoutExtension(file));
+        loop.Capture();
         for (int i = 0; i < frames; i++)
         {
-            string? shot = i == frames / 2 - 1 ? stem + "-sea.png" : i == frames - 1 ? stem + "-town.png" : null;
-            if (shot is null) Frame(real, clearColour: false);
-            else Screenshot(real, shot);
+            string? shot = i == frames / 2 - 1 ? stem + "-sea" : i == frames - 1 ? stem + "-town" : null;
+            if (shot is null)
+            {
+                Frame(real, clearColour: false);
+                continue;
+            }
+            Screenshot(real, clearColour: false, shot + "-real.png");
+            loop.Capture();
+            Screenshot(loop.Frame, clearColour: true, shot + "-bare.png");
         }
     }
 
-    private static void Screenshot(Action real, string file)
+    private static void Screenshot(Action draw, bool clearColour, string file)
     {
         Raylib.BeginDrawing();
-        real();
+        if (clearColour) Raylib.ClearBackground(Color.Black);
+        draw();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, Path.GetFullPath(file));
+        Raylib.ExportImage(image, file);
         Raylib.UnloadImage(image);
         Raylib.EndDrawing();
         Console.WriteLine($"screenshot written: {file}");
@@ -140,9 +173,10 @@ public static class DesktopFrameBench
 
     /// <summary>
     /// The real frames and the bare ones taken in turns of <see cref="Turn"/> frames, so both meet the same load from
-    /// the other jobs on the machine; each frame is timed whole, swap included, the first of each turn left out.
+    /// the other jobs on the machine; each frame is timed whole, swap included, the first of each turn left out. The
+    /// bare loop takes the HUD as it stands before each of its turns.
     /// </summary>
-    private static (Sample Real, Sample Bare) Round(int frames, Action real, Action bare)
+    private static (Sample Real, Sample Bare) Round(int frames, Action real, BareLoop bare)
     {
         var realTimes = new List<double>(frames);
         var bareTimes = new List<double>(frames);
@@ -150,7 +184,8 @@ public static class DesktopFrameBench
         {
             int n = Math.Min(Turn, frames - realTimes.Count);
             TimeTurn(real, clearColour: false, n, realTimes);
-            TimeTurn(bare, clearColour: true, n, bareTimes);
+            bare.Capture();
+            TimeTurn(bare.Frame, clearColour: true, n, bareTimes);
         }
         return (Sample.Of(realTimes), Sample.Of(bareTimes));
     }
@@ -164,6 +199,20 @@ public static class DesktopFrameBench
             Frame(drawFrame, clearColour);
             times.Add((Stopwatch.GetTimestamp() - start) * 1000.0 / Stopwatch.Frequency);
         }
+    }
+
+    /// <summary>Each frame of the stretch drawn by both sides in turn, counted (not timed): the mean per frame of each.</summary>
+    private static (double RealShaded, double RealPassed, double BareShaded, double BarePassed) Fill(int frames, Action real, BareLoop bare, FillCounter counter)
+    {
+        double rs = 0, rp = 0, bs = 0, bp = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            var r = counter.Count(() => Frame(real, clearColour: false));
+            if (i % Turn == 0) bare.Capture();
+            var b = counter.Count(() => Frame(bare.Frame, clearColour: true));
+            (rs, rp, bs, bp) = (rs + r.Shaded, rp + r.Passed, bs + b.Shaded, bp + b.Passed);
+        }
+        return (rs / frames, rp / frames, bs / frames, bp / frames);
     }
 
     /// <summary>The same frames again, each stage timed on its own (after the untouched frames, which the waits would slow).</summary>
@@ -183,28 +232,17 @@ public static class DesktopFrameBench
         renderer.StageEnded = null;
     }
 
-    private static void Report(RunningScenario scenario, int frames, List<(Sample Real, Sample Bare)> rounds, List<string> ends, BareLoop loop, StageProfile profile)
+    /// <summary>The bare loop's frames at the stretch's end, each stage timed on its own in the same way.</summary>
+    private static void ProfileBare(int frames, BareLoop loop, StageProfile profile)
     {
-        var report = new BenchReport(Console.Out);
-        report.Header(new BenchSettings(false, null));
-        Console.WriteLine();
-        Console.WriteLine($"desktop-frame: {Window.WindowWidth}x{Window.WindowHeight}, {Rounds} rounds of {frames} frames each, after {WarmUpFrames} of warm-up; {scenario.Source}");
-        Console.WriteLine($"each round starts the run again, walks {StudentWalk.LeadInSeconds:F0} s backing away from the sea undrawn, "
-            + "then is timed backing away for half its frames and walking towards the hill for the other half");
-        var ratios = new List<double>();
-        for (int i = 0; i < rounds.Count; i++)
+        loop.StageEnded = profile.StageEnded;
+        for (int i = 0; i < frames; i++)
         {
-            var (real, bare) = rounds[i];
-            report.Line(new BenchResult($"round {i + 1}: real renderer (step + draw + swap)", real, Note: $"mean {real.Mean:F3}, p99 {real.P99:F3}"));
-            report.Line(new BenchResult($"round {i + 1}: bare raylib, {loop.Boxes} boxes + {loop.MeshVertices:N0}-vertex mesh", bare,
-                Note: $"mean {bare.Mean:F3}, p99 {bare.P99:F3}"));
-            ratios.Add(real.Median / bare.Median);
-            report.Line(BenchResult.Remark($"round {i + 1}: ratio of medians", $"{ratios[^1]:F2}x; {ends[i]} at its end"));
+            if (i % Turn == 0) loop.Capture();
+            profile.FrameStarted();
+            Frame(loop.Frame, clearColour: true);
+            profile.StageEnded("bare: swap");
         }
-        foreach (var (stage, figures) in profile.Stages())
-            report.Line(new BenchResult($"  stage: {stage}", figures, Note: $"mean {figures.Mean:F3}"));
-        double worst = ratios.Max();
-        report.Line(BenchResult.Remark("ratio of medians, over the rounds",
-            $"{ratios.Min():F2}x to {worst:F2}x ({(worst <= GoalRatio ? "within" : "OVER")} the {GoalRatio}x goal)"));
+        loop.StageEnded = null;
     }
 }

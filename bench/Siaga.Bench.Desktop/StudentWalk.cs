@@ -6,13 +6,20 @@ namespace Siaga.Bench.Desktop;
 
 /// <summary>
 /// What a student does in the first half minute of the run, frame by frame: backs away from the sea watching it draw
-/// back, then turns round to the town and walks up the marked road towards the hill. Every round of the bench walks
-/// the same way from a fresh start, so the rounds draw the same pictures and differ only by the machine's load.
+/// back, then turns round to the town and walks up the marked road towards the hill; or, <paramref name="flooded"/>,
+/// stops on the road after the same lead-in and lingers there until the surge has flooded the street, then looks at the
+/// sea and turns round to the flooded town. Every round of the bench walks the same way from a fresh start, so the
+/// rounds draw the same pictures and differ only by the machine's load.
 /// </summary>
-public sealed class StudentWalk(RunningScenario scenario, int framesPerRound)
+public sealed class StudentWalk(RunningScenario scenario, int framesPerRound, bool flooded = false)
 {
     /// <summary>Game seconds walked before the measured frames: the quake is over and the sea has drawn back.</summary>
     public const float LeadInSeconds = 10f;
+
+    /// <summary>Game seconds from the start to the flood's measured frames: the surge has come in and fills the street.</summary>
+    public const float FloodedAtSeconds = 32f;
+
+    public bool Flooded => flooded;
 
     private int frame;
 
@@ -22,13 +29,15 @@ public sealed class StudentWalk(RunningScenario scenario, int framesPerRound)
         scenario.Restart();
         frame = 0;
         for (int i = 0; i < LeadInSeconds / RunningScenario.Frame; i++) scenario.Step(Backwards);
+        if (!flooded) return;
+        for (int i = 0; i < (FloodedAtSeconds - LeadInSeconds) / RunningScenario.Frame; i++) scenario.Step(Vector2.Zero);
     }
 
-    /// <summary>One frame: backing away from the sea for the first half of the round, then facing the town.</summary>
+    /// <summary>One frame: backing away from the sea for the first half of the round (standing, in the flood), then facing the town.</summary>
     public void Step()
     {
         if (frame == framesPerRound / 2) TurnRound();
-        scenario.Step(frame < framesPerRound / 2 ? Backwards : Forwards);
+        scenario.Step(flooded ? Vector2.Zero : frame < framesPerRound / 2 ? Backwards : Forwards);
         frame++;
     }
 

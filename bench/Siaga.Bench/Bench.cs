@@ -14,6 +14,9 @@ public abstract class Bench
 /// <summary>How hard to measure: --quick trades precision for a run of a few seconds.</summary>
 public sealed record BenchSettings(bool Quick, string? ScenesFolder)
 {
+    /// <summary>No warm-up of the runtime first: the figures of a fresh process, as a student's program starts.</summary>
+    public bool Cold { get; init; }
+
     public int Rounds => Quick ? 3 : 9;
 
     /// <summary>Calls per round: a tenth in quick mode, never fewer than one.</summary>

@@ -4,16 +4,16 @@ namespace Siaga.Bench;
 
 /// <summary>
 /// Runs the benches named on the command line (all by default) and prints a table of median, min and max.
-/// Run in Release: <c>dotnet run -c Release --project bench/Siaga.Bench -- [--quick] [--scenes FOLDER] [--list] [name...]</c>
+/// Run in Release: <c>dotnet run -c Release --project bench/Siaga.Bench -- [--quick] [--cold] [--scenes FOLDER] [--list] [name...]</c>
 /// </summary>
 public static class BenchRunner
 {
-    public const string Usage = "usage: Siaga.Bench [--quick] [--scenes FOLDER] [--list] [bench name...]";
+    public const string Usage = "usage: Siaga.Bench [--quick] [--cold] [--scenes FOLDER] [--list] [bench name...]";
 
     public static int Run(string[] args)
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        bool quick = false;
+        bool quick = false, cold = false;
         string? scenes = null;
         var chosen = new List<Bench>();
         for (int i = 0; i < args.Length; i++)
@@ -22,6 +22,9 @@ public static class BenchRunner
             {
                 case "--quick":
                     quick = true;
+                    break;
+                case "--cold":
+                    cold = true;
                     break;
                 case "--scenes" when i + 1 < args.Length:
                     scenes = args[++i];
@@ -45,7 +48,7 @@ public static class BenchRunner
         }
         if (chosen.Count == 0) chosen.AddRange(BenchRegistry.All);
 
-        var settings = new BenchSettings(quick, scenes);
+        var settings = new BenchSettings(quick, scenes) { Cold = cold };
         if (quick) Sample.WarmUp = TimeSpan.FromMilliseconds(200);
         var report = new BenchReport(Console.Out);
         report.Header(settings);

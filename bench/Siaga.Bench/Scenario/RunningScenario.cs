@@ -86,7 +86,7 @@ public sealed class RunningScenario : IDisposable
     /// </summary>
     public static void WarmUpOnce(BenchSettings settings)
     {
-        if (jitWarm) return;
+        if (jitWarm || settings.Cold) return;
         jitWarm = true;
         using var scenario = Open(settings);
         scenario.AddResidents(100);

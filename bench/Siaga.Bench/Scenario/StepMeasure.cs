@@ -8,6 +8,12 @@ namespace Siaga.Bench.Scenario;
 /// </summary>
 public sealed record StepMeasure(Sample Frames, double TotalSeconds, long Steps, long AllocatedBytes, int Gen0, int Gen1, int Gen2)
 {
+    /// <summary>Steps in the first simulated minute at 90 Hz.</summary>
+    public const int MinuteSteps = 5_400;
+
+    /// <summary>The frames of the first simulated minute (all of them in a shorter run): the quake and the sea drawing back.</summary>
+    public Sample FirstMinute { get; init; } = Frames;
+
     public double BytesPerStep => (double)AllocatedBytes / Steps;
 
     public static StepMeasure Run(Action step, int frames)
@@ -26,7 +32,10 @@ public sealed record StepMeasure(Sample Frames, double TotalSeconds, long Steps,
         double total = (last - start) / (double)Stopwatch.Frequency;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         return new StepMeasure(Sample.Of(each), total, frames, allocated,
-            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2);
+            GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2)
+        {
+            FirstMinute = Sample.Of(each[..Math.Min(each.Count, MinuteSteps)]),
+        };
     }
 
     /// <summary>

@@ -9,6 +9,7 @@ public sealed class TenMinuteBench : Bench
 {
     public const int Steps = 54_000;
     public const double GoalSeconds = 2.0;
+    public const double GoalFirstMinuteP99 = 1.0;
 
     public override string Name => "scenario-ten-minutes";
     public override string Summary => "ten simulated minutes of the scenario headless, 54,000 steps of 1/90 s (goal < 2 s)";
@@ -20,8 +21,10 @@ public sealed class TenMinuteBench : Bench
         {
             var step = measured.Frames;
             double projected = measured.TotalSeconds * Steps / steps;
-            return new BenchResult($"{steps} steps: total {measured.TotalSeconds:F2} s", step,
-                Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; "
+            var minute = measured.FirstMinute;
+            return new BenchResult($"{steps} steps{(settings.Cold ? ", cold" : "")}: total {measured.TotalSeconds:F2} s", step,
+                Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; first minute {minute.Mean * minute.Rounds / 1000:F2} s, p99 {minute.P99:F4} "
+                    + $"({(minute.P99 < GoalFirstMinuteP99 ? "within" : "OVER")} the {GoalFirstMinuteP99} ms goal); "
                     + (settings.Quick ? $"ten minutes projected {projected:F2} s; " : "")
                     + $"{(projected < GoalSeconds ? "within" : "OVER")} the {GoalSeconds} s goal");
         });

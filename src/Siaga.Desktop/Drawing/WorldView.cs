@@ -98,18 +98,15 @@ public sealed class WorldView : IDisposable
 
         Raylib.BeginMode3D(view);
         Rlgl.DisableBackfaceCulling();
+        // The water is opaque and comes first: a flooded street under it then fails the depth test before its light
+        // and fog are worked out (on the walk the sea mostly lies beyond the town, which covers little of it).
+        DrawWaters(Shows);
+        StageEnded?.Invoke("3D view: water");
         DrawBatches(camera, air?.FogDensity ?? new Atmosphere().FogDensity);
         StageEnded?.Invoke("3D view: still shapes merged");
         foreach (var (s, placed) in opaque) DrawShape(s, placed, opaque: true);
         FaceCulling.Set(closed: false, mirrored: false);
         StageEnded?.Invoke("3D view: moving shapes");
-        foreach (var (w, drawing) in waters)
-        {
-            if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
-            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
-            Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
-        }
-        StageEnded?.Invoke("3D view: water");
         if (sky) skyShader.Draw(ToRl(skyTop), ToRl(horizon));
         StageEnded?.Invoke("3D view: sky");
         foreach (var (s, placed) in seeThrough) DrawShape(s, placed, opaque: false);
@@ -198,6 +195,16 @@ public sealed class WorldView : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
         lit.SetUnlit(unlit);
+    }
+
+    private void DrawWaters(Func<SceneObject, bool> shows)
+    {
+        foreach (var (w, drawing) in waters)
+        {
+            if (!w.Enabled || !w.Owner.IsActiveInScene || !shows(w.Owner)) continue;
+            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
+            Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
+        }
     }
 
     private void DrawBatches(Camera? camera, float fogDensity)
