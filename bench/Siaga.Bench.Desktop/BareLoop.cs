@@ -12,13 +12,14 @@ namespace Siaga.Bench.Desktop;
 /// <summary>
 /// What a plain raylib program drawing this scene does each frame, with everything it draws made and uploaded once:
 /// the town that stands still as one mesh, every other shape as raylib's mesh of its kind at its place, rotation and size
-/// (the default shader, no light or fog), the sea as a still 16,000-point grid placed where each water surface is at its level of the
+/// (the default shader, no light or fog), the sea as a still grid of as many points as the program's own, placed where each water surface is at its level of the
 /// moment, a sky quad behind it all, and the HUD's panel areas as blended quads (<see cref="BareHud"/>), the map's
 /// picture drawn from above ten times a second among them. Seen from the scene's head camera at that frame.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
-    private const int SeaCells = 126; // 127 x 127 = 16,129 points
+    // As many points as the program's own water grid, laid out evenly.
+    private const int SeaCells = WaterDrawing.Cells;
     private const float SkyDistance = 900f; // inside raylib's far plane (1,000 m)
 
     private readonly World world;
@@ -155,6 +156,9 @@ public sealed class BareLoop : IDisposable
         float halfHeight = SkyDistance * MathF.Tan(view.FovY * MathF.PI / 360f) * 1.05f, halfWidth = halfHeight * aspect;
         var centre = view.Position + forward * SkyDistance;
         var (a, b) = (centre - right * halfWidth, centre + right * halfWidth);
+        // The sky is opaque: nothing to blend with.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Vertex(a + up * halfHeight);
@@ -164,6 +168,8 @@ public sealed class BareLoop : IDisposable
         Rlgl.Color4ub(top.R, top.G, top.B, 255);
         Vertex(b + up * halfHeight);
         Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

@@ -159,21 +159,26 @@ public sealed class RunningScenario : IDisposable
     }
 
     /// <summary>Steps 90 Hz frames until every start countdown has ended, then checks that the run is on.</summary>
+    /// <summary>The briefing's first frame and the start countdown's frames, each timed (real milliseconds).</summary>
+    public Sample? StartFrames { get; private set; }
+
     private void Start()
     {
         SceneResidents = World.FindAll<NPCRescue>().Count;
-        int frames = 0;
-        // The scenario's briefing holds the run until the student presses its start button.
-        Step();
-        frames++;
-        World.Find(BriefingStartButton)?.FindComponent<Siaga.Engine.UI.Button>()?.Click();
-        do
+        var times = new List<double>();
+        void Timed()
         {
+            long at = System.Diagnostics.Stopwatch.GetTimestamp();
             Step();
-            frames++;
+            times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(at).TotalMilliseconds);
         }
-        while (World.FindAll<StartManager>().Exists(s => s.IsCounting) && frames < MaxCountdownSeconds / Frame);
-        CountdownSeconds = frames * Frame;
+        // The scenario's briefing holds the run until the student presses its start button.
+        Timed();
+        World.Find(BriefingStartButton)?.FindComponent<Siaga.Engine.UI.Button>()?.Click();
+        do Timed();
+        while (World.FindAll<StartManager>().Exists(s => s.IsCounting) && times.Count < MaxCountdownSeconds / Frame);
+        CountdownSeconds = times.Count * Frame;
+        StartFrames = Sample.Of(times);
         if (World.Scenes.ActiveName != SceneName && Source.StartsWith("scenes/", StringComparison.Ordinal))
             throw new InvalidOperationException($"the scenario left for '{World.Scenes.ActiveName}' during its start");
         if (GameManager.Instance is not { State: GameState.Playing })

@@ -52,6 +52,9 @@ public sealed record StepMeasure(Sample Frames, double TotalSeconds, long Steps,
             headline(scenario, measured),
             BenchResult.Remark("allocated", measured.Allocation()),
             BenchResult.Remark("scenario", $"{scenario.Source}; at the end: {scenario.Census()}"),
+            BenchResult.Remark("start, before the timed steps", scenario.StartFrames is { } start
+                ? $"briefing and countdown, {start.Rounds} steps: {start.Mean * start.Rounds / 1000:F2} s, p99 {start.P99:F3} ms, longest {start.Max:F1} ms"
+                : "none"),
         ];
     }
 
