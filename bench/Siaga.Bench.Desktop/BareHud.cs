@@ -56,6 +56,12 @@ public sealed class BareHud(World world, Action<RlCamera> drawWorld) : IDisposab
                 screenMaps.Add((t, new Rectangle(left + box.X * sx, top + box.Y * sy, box.Width * sx, box.Height * sy)));
             }
         }
+        // A scene started again has new maps: the old ones' pictures go.
+        foreach (var gone in maps.Where(m => !Live.Is(m.Value.Camera)).Select(m => m.Key).ToList())
+        {
+            Raylib.UnloadRenderTexture(maps[gone].Target);
+            maps.Remove(gone);
+        }
         turns.Clear();
         turns.AddRange(maps.Keys.Where(t => screenMaps.Any(m => m.Texture == t) || boards.Any(b => b.Map == t)));
     }

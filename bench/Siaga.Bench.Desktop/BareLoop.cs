@@ -11,10 +11,11 @@ namespace Siaga.Bench.Desktop;
 
 /// <summary>
 /// What a plain raylib program drawing this scene does each frame, with everything it draws made and uploaded once:
-/// the town that stands still as one mesh, every other shape as raylib's mesh of its kind at its place, rotation and size
-/// (the default shader, no light or fog), the sea as a still grid of as many points as the program's own, placed where each water surface is at its level of the
-/// moment, a sky quad behind it all, and the HUD's panel areas as blended quads (<see cref="BareHud"/>), the map's
-/// picture drawn from above ten times a second among them. Seen from the scene's head camera at that frame.
+/// the town that stands still as one mesh, every other shape as raylib's mesh of its kind at its place, rotation and
+/// size (the default shader, no light or fog), the sea as a still grid of as many points as the program's own, placed
+/// where each water surface is at its level of the moment, a sky quad behind it all, and the HUD's panel areas as
+/// blended quads (<see cref="BareHud"/>), the maps' pictures drawn from above ten times a second among them. Seen from
+/// the scene's head camera at that frame.
 /// </summary>
 public sealed class BareLoop : IDisposable
 {
@@ -208,5 +209,6 @@ public sealed class BareLoop : IDisposable
         meshes.Dispose();
         Raylib.UnloadMesh(sea);
         if (town is { } merged) Raylib.UnloadMesh(merged);
+        Raylib.UnloadMaterial(material);
     }
 }
