@@ -100,7 +100,12 @@ public sealed class WorldView : IDisposable
         Rlgl.DisableBackfaceCulling();
         // The water is opaque and comes first: a flooded street under it then fails the depth test before its light
         // and fog are worked out (on the walk the sea mostly lies beyond the town, which covers little of it).
-        DrawWaters(Shows);
+        foreach (var (w, drawing) in waters)
+        {
+            if (!w.Enabled || !w.Owner.IsActiveInScene || !Shows(w.Owner)) continue;
+            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
+            Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
+        }
         StageEnded?.Invoke("3D view: water");
         DrawBatches(camera, air?.FogDensity ?? new Atmosphere().FogDensity);
         StageEnded?.Invoke("3D view: still shapes merged");
@@ -195,16 +200,6 @@ public sealed class WorldView : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(colour);
         lit.SetUnlit(unlit);
-    }
-
-    private void DrawWaters(Func<SceneObject, bool> shows)
-    {
-        foreach (var (w, drawing) in waters)
-        {
-            if (!w.Enabled || !w.Owner.IsActiveInScene || !shows(w.Owner)) continue;
-            waterShader.SetSurface(w, WaterDrawing.Cells, WaterDrawing.Fine);
-            Raylib.DrawMesh(drawing.Mesh, waterMaterial, Matrix4x4.Identity);
-        }
     }
 
     private void DrawBatches(Camera? camera, float fogDensity)
