@@ -14,6 +14,18 @@ public sealed class TenMinuteBench : Bench
     public override string Name => "scenario-ten-minutes";
     public override string Summary => "ten simulated minutes of the scenario headless, 54,000 steps of 1/90 s (goal < 2 s)";
 
+    /// <summary>
+    /// The runtime settings that matter for a cold run, as this process has them (the desktop program ships with
+    /// tiered compilation off and the non-concurrent collector).
+    /// </summary>
+    private static string Runtime()
+    {
+        var tiered = Environment.GetEnvironmentVariable("DOTNET_TieredCompilation") ?? AppContext.GetData("System.Runtime.TieredCompilation")?.ToString();
+        bool tieredOff = tiered is "0" or "false" or "False";
+        bool concurrent = System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.Batch;
+        return $"tiered compilation {(tieredOff ? "off" : "on")}, {(concurrent ? "concurrent" : "non-concurrent")} collector";
+    }
+
     public override IEnumerable<BenchResult> Run(BenchSettings settings)
     {
         int steps = settings.Quick ? Steps / 10 : Steps;
@@ -22,7 +34,7 @@ public sealed class TenMinuteBench : Bench
             var step = measured.Frames;
             double projected = measured.TotalSeconds * Steps / steps;
             var minute = measured.FirstMinute;
-            return new BenchResult($"{steps} steps{(settings.Cold ? ", cold" : "")}: total {measured.TotalSeconds:F2} s", step,
+            return new BenchResult($"{steps} steps{(settings.Cold ? ", cold" : "")}, {Runtime()}: total {measured.TotalSeconds:F2} s", step,
                 Note: $"mean {step.Mean:F4}, p99 {step.P99:F4}; first minute {minute.Mean * minute.Rounds / 1000:F2} s, p99 {minute.P99:F4} "
                     + $"({(minute.P99 < GoalFirstMinuteP99 ? "within" : "OVER")} the {GoalFirstMinuteP99} ms goal); "
                     + (settings.Quick ? $"ten minutes projected {projected:F2} s; " : "")
