@@ -8,29 +8,28 @@ cd "$(dirname "$0")/../.."
 minutes="${1:-30}"
 out="${2:-$(mktemp -d)}"
 mkdir -p "$out/data"
-cycles=$((minutes * 120))
+# More rounds than the minutes can hold (about two a second): the sampling loop ends the program on time.
+cycles=$((minutes * 240))
 play="$out/soak-play.json"
 {
     echo '{ "steps": ['
     echo '  { "wait": { "scene": "1-MainMenu" }, "timeout": 15 },'
     echo '  { "after": 0.5, "click": "Canvas/MainPage/StartButton" },'
-    echo '  { "wait": { "active": "Canvas/Form/NimField/Input" }, "timeout": 8 },'
-    echo '  { "after": 0.3, "click": "Canvas/Form/NimField/Input" },'
-    echo '  { "type": "20249999" },'
-    echo '  { "click": "Canvas/Form/NamaField/Input" },'
-    echo '  { "type": "Soak" },'
-    echo '  { "click": "Canvas/Form/KelasField/Input" },'
-    echo '  { "type": "XI" },'
     for ((i = 0; i < cycles; i++)); do
-        # Later rounds find the fields filled with the last student; each round signs in a student of its own, so no
-        # profile grows for ever (one student with thousands of attempts would measure the profile, not the scenes).
+        # Each round signs in a student of its own on the empty form, so no profile grows for ever (one student with
+        # thousands of attempts would measure the profile, not the scenes).
+        echo '  { "wait": { "active": "Canvas/Form/NimField/Input" }, "timeout": 8 },'
         echo '  { "after": 0.3, "click": "Canvas/Form/NimField/Input" },'
-        for key in End Backspace Backspace Backspace Backspace; do echo "  { \"after\": 0.05, \"tap\": \"$key\" },"; done
-        printf '  { "type": "%04d" },\n' $((i % 10000))
+        printf '  { "type": "2024%04d" },\n' $((i % 10000))
+        echo '  { "click": "Canvas/Form/NamaField/Input" },'
+        echo '  { "type": "Soak" },'
+        echo '  { "click": "Canvas/Form/KelasField/Input" },'
+        echo '  { "type": "XI" },'
         echo '  { "click": "Canvas/Actions/StartButton" },'
         echo '  { "wait": { "scene": "SimulationScene" }, "timeout": 8 },'
-        echo '  { "after": 1, "click": "Mission Panel/Mission 1" },'
-        echo '  { "after": 0.2, "click": "Mission Panel/FinishButton" },'
+        echo '  { "wait": { "active": "Briefing/Card/Start" }, "timeout": 8 },'
+        echo '  { "after": 0.5, "click": "Briefing/Card/Start" },'
+        echo '  { "after": 0.7, "click": "Mission Panel/FinishButton" },'
         echo '  { "wait": { "scene": "ResultScene" }, "timeout": 8 },'
         echo '  { "after": 0.5, "click": "Canvas/BackButton" },'
         echo '  { "wait": { "scene": "1-LoginScene" }, "timeout": 8 },'
@@ -39,7 +38,12 @@ play="$out/soak-play.json"
     echo '] }'
 } > "$play"
 dotnet build -c Release src/Siaga.Desktop -v q -nologo >/dev/null
-app=src/Siaga.Desktop/bin/Release/net10.0/Siaga.Desktop
+# The soak runs a copy of the build, the scenes and the assets: a rebuild or a scene edit in the tree during a long run
+# would otherwise change (or break) the program being measured.
+mkdir -p "$out/app"
+cp -r src/Siaga.Desktop/bin/Release/net10.0/. "$out/app/"
+cp -r scenes assets "$out/"
+app="$out/app/Siaga.Desktop"
 XDG_DATA_HOME="$out/data" xvfb-run -a -s "-screen 0 1280x720x24" \
     sh -c 'echo $$ > "$0/program.pid"; exec "$1" --play "$2" --screenshot-dir "$0"' "$out" "$app" "$play" \
     >"$out/program.out" 2>&1 &

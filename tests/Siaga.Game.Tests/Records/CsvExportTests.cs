@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siaga.Engine.Storage;
 using Siaga.Game.Records;
 using Siaga.Testing;
 
@@ -147,10 +148,11 @@ public sealed class CsvExportTests : IDisposable
     [Fact]
     public void Exporting_twice_replaces_the_file()
     {
-        var p = Student("1", "A", "X", AttemptOf("S", 0, 1f));
-        Export(p);
-        p.attempts.Clear();
-        Assert.Equal(Header + "\n", Export(p));
+        Export(Student("1", "A", "X", AttemptOf("S", 0, 1f)));
+        // A save only ever adds attempts, so the emptied record is written as a teacher's edit would leave it.
+        File.WriteAllText(test.ProfilePath("1"), RecordJson.Write(Student("1", "A", "X")));
+        Assert.True(UserSystem.ExportCsv("1", out var path));
+        Assert.Equal(Header + "\n", File.ReadAllText(path));
     }
 
     [Fact]
