@@ -41,7 +41,7 @@ public class PlayWindowTests
 
         Play(run, "records-teacher.json", "--teacher");
         Assert.Contains("Siti Aminah", File.ReadAllText(Path.Combine(students, "2024017_attempts.csv")));
-        Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+        Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students.csv")));
     }
 
     [LinuxFact]
@@ -57,7 +57,7 @@ public class PlayWindowTests
 
         Play(run, "records-teacher.json", "--teacher");
         var students = Path.Combine(run.Folder, "data", "Siaga", "students");
-        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,500,", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,500,", File.ReadAllText(Path.Combine(students, "all_students.csv")));
     }
 
     [LinuxTheory]
