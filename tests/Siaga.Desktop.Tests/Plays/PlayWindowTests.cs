@@ -45,6 +45,26 @@ public class PlayWindowTests
     }
 
     [LinuxFact]
+    public void Students_taking_turns_at_one_pc_each_type_their_own_details_and_each_run_lands_in_their_own_file()
+    {
+        using var run = new ProgramRun();
+        Play(run, "records-first-student.json");
+        var first = File.ReadAllBytes(Path.Combine(run.Folder, "data", "Siaga", "students", "2024031.json"));
+
+        // After a restart, then after the recap's "Kembali ke Login": each next student finds the form empty.
+        Play(run, "records-next-students.json");
+
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(run.Folder, "data", "Siaga", "students", "2024031.json")));
+        foreach (var (nim, nama, kelas) in new[] { ("2024032", "Bayu Pratama", "XI IPA 2"), ("2024033", "Citra Ayu", "XI IPA 3") })
+        {
+            var stored = StoredProfile(run, nim);
+            Assert.Contains($"\"nama\": \"{nama}\"", stored, StringComparison.Ordinal);
+            Assert.Contains($"\"kelas\": \"{kelas}\"", stored, StringComparison.Ordinal);
+            Assert.Single(System.Text.Json.JsonDocument.Parse(stored).RootElement.GetProperty("attempts").EnumerateArray());
+        }
+    }
+
+    [LinuxFact]
     public void A_student_helps_every_resident_to_the_best_ending_saves_it_from_the_card_and_the_teacher_finds_the_attempt()
     {
         using var run = new ProgramRun { Limit = TimeSpan.FromMinutes(5) };

@@ -182,7 +182,7 @@ public sealed class AdminSceneTests
         TeacherScreen(test);
 
         var texts = test.Rows(Students).Select(ShippedScenes.RowText).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 2399.json: tidak cocok (berisi NIM 2301)"], texts);
+        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 2399.json: tidak cocok"], texts);
 
         test.PointAndClick("Canvas/ExportAllButton");
         var rows = File.ReadAllLines(Path.Combine(StudentsDir(test), UserSystem.AllStudentsCsvName)).Skip(1).ToList();

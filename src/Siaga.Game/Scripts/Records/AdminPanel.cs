@@ -102,7 +102,12 @@ public sealed class AdminPanel : Component
         if (!export.Written) return TextExportFailed + export.Problem;
         var name = World.DataPath is { } data ? Path.GetRelativePath(data, export.Path) : export.Path;
         var text = TextExportWritten + name;
-        return export.LeftOut.Count == 0 ? text : text + TextExportLeftOut + string.Join(", ", export.LeftOut) + ")";
+        return export.LeftOut.Count switch
+        {
+            0 => text,
+            <= 2 => text + TextExportLeftOut + string.Join(", ", export.LeftOut) + ")",
+            _ => text + TextExportLeftOut + export.LeftOut.Count + " file)",
+        };
     }
 
     private void ShowExportStatus(string text)
@@ -147,7 +152,7 @@ public sealed class AdminPanel : Component
             {
                 // A copied file would list its student twice, the copy standing in for the student whose name it has.
                 Log.Warning("[AdminPanel] " + path + " holds the profile of '" + p.nim + "'.");
-                rows.Add(new(MismatchLine(path, p.nim), null));
+                rows.Add(new(MismatchLine(path), null));
                 continue;
             }
             var profile = p;
@@ -221,7 +226,6 @@ public sealed class AdminPanel : Component
     /// <summary>"⚠ 2302.json: tidak dapat dibaca": the file name first, so it stays on the row's first line.</summary>
     public static string UnreadableLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextUnreadableSuffix;
 
-    /// <summary>"⚠ 2302.json: tidak cocok (berisi NIM 2301)": a file holding another student's number.</summary>
-    public static string MismatchLine(string path, string heldNim) =>
-        "\u26A0 " + Path.GetFileName(path) + TextMismatchSuffix + " (berisi NIM " + heldNim + ")";
+    /// <summary>"⚠ 2302.json: tidak cocok": a file holding another student's number (which the log names).</summary>
+    public static string MismatchLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextMismatchSuffix;
 }

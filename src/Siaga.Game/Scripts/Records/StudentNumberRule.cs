@@ -42,10 +42,11 @@ public static class StudentNumberRule
     /// <summary>The rule in the student's words, for the form's warning (short: it has three lines beside the form).</summary>
     public static string Explanation(bool windowsRules)
     {
-        var refused = "tanpa " + string.Join(" ", RefusedCharacters(windowsRules));
+        var refused = RefusedCharacters(windowsRules);
+        var listed = "tanpa " + string.Join(" ", refused.SkipLast(1)) + " atau " + refused[^1];
         return windowsRules
-            ? refused + ", tidak diakhiri titik atau spasi, bukan CON, NUL, COM1 dsb."
-            : refused + ", dan bukan \".\" atau \"..\".";
+            ? listed + ", tanpa titik/spasi di akhir, bukan CON dsb."
+            : listed + ", dan bukan \".\" atau \"..\".";
     }
 
     /// <summary>The failure message for a student number the rule refuses.</summary>
