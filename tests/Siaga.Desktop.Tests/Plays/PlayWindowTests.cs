@@ -65,6 +65,20 @@ public class PlayWindowTests
     }
 
     [LinuxFact]
+    public async Task Two_copies_of_the_program_signed_in_as_one_student_both_keep_their_attempt()
+    {
+        using var run = new ProgramRun();
+
+        // Started together, the short run saves while the long one is still running on the profile it read at sign-in.
+        var copies = new[] { "records-same-student-long-run.json", "records-same-student-short-run.json" }
+            .Select(play => Task.Run(() => Play(run, play))).ToArray();
+        await Task.WhenAll(copies);
+
+        var stored = System.Text.Json.JsonDocument.Parse(StoredProfile(run, "2024050")).RootElement;
+        Assert.Equal(2, stored.GetProperty("attempts").GetArrayLength());
+    }
+
+    [LinuxFact]
     public void A_student_helps_every_resident_to_the_best_ending_saves_it_from_the_card_and_the_teacher_finds_the_attempt()
     {
         using var run = new ProgramRun { Limit = TimeSpan.FromMinutes(5) };
