@@ -47,7 +47,7 @@ cp -r src/Siaga.Desktop/bin/Release/net10.0/. "$out/app/"
 cp -r scenes assets "$out/"
 app="$out/app/Siaga.Desktop"
 
-# The play is read whole at the start and held (about 10 MB of the program's memory per thousand rounds), so it gets
+# The play is read whole at the start and held (12 to 18 MB of the program's memory per thousand rounds), so it gets
 # the rounds the minutes hold and half as many again, counted from a short first play on this machine.
 mkdir -p "$out/calibration/data"
 write_play 60 "$out/calibration/play.json"
