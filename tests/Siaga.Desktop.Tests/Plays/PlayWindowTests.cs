@@ -42,7 +42,41 @@ public class PlayWindowTests
 
         Play(run, "records-teacher.json", "--teacher");
         Assert.Contains("Siti Aminah", File.ReadAllText(Path.Combine(students, "2024017_attempts.csv")));
-        Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+        Assert.Contains("2024017", File.ReadAllText(Path.Combine(students, "all_students.csv")));
+    }
+
+    [LinuxFact]
+    public void Students_taking_turns_at_one_pc_each_type_their_own_details_and_each_run_lands_in_their_own_file()
+    {
+        using var run = new ProgramRun();
+        Play(run, "records-first-student.json");
+        var first = File.ReadAllBytes(Path.Combine(run.Folder, "data", "Siaga", "students", "2024031.json"));
+
+        // After a restart, then after the recap's "Kembali ke Login": each next student finds the form empty.
+        Play(run, "records-next-students.json");
+
+        Assert.Equal(first, File.ReadAllBytes(Path.Combine(run.Folder, "data", "Siaga", "students", "2024031.json")));
+        foreach (var (nim, nama, kelas) in new[] { ("2024032", "Bayu Pratama", "XI IPA 2"), ("2024033", "Citra Ayu", "XI IPA 3") })
+        {
+            var stored = StoredProfile(run, nim);
+            Assert.Contains($"\"nama\": \"{nama}\"", stored, StringComparison.Ordinal);
+            Assert.Contains($"\"kelas\": \"{kelas}\"", stored, StringComparison.Ordinal);
+            Assert.Single(System.Text.Json.JsonDocument.Parse(stored).RootElement.GetProperty("attempts").EnumerateArray());
+        }
+    }
+
+    [LinuxFact]
+    public async Task Two_copies_of_the_program_signed_in_as_one_student_both_keep_their_attempt()
+    {
+        using var run = new ProgramRun();
+
+        // Started together, the short run saves while the long one is still running on the profile it read at sign-in.
+        var copies = new[] { "records-same-student-long-run.json", "records-same-student-short-run.json" }
+            .Select(play => Task.Run(() => Play(run, play))).ToArray();
+        await Task.WhenAll(copies);
+
+        var stored = System.Text.Json.JsonDocument.Parse(StoredProfile(run, "2024050")).RootElement;
+        Assert.Equal(2, stored.GetProperty("attempts").GetArrayLength());
     }
 
     [LinuxFact]
@@ -58,7 +92,7 @@ public class PlayWindowTests
 
         Play(run, "records-teacher.json", "--teacher");
         var students = Path.Combine(run.Folder, "data", "Siaga", "students");
-        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,2300,", File.ReadAllText(Path.Combine(students, "all_students_attempts.csv")));
+        Assert.Contains("2024099,Rina Wulandari,XI IPS 2,VR Simulation,2300,", File.ReadAllText(Path.Combine(students, "all_students.csv")));
     }
 
     [LinuxTheory]

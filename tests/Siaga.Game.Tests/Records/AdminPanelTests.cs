@@ -170,7 +170,7 @@ public sealed class AdminPanelTests : IDisposable
         exportUser.Click();
         exportAll.Click();
         Assert.True(test.Logged("[AdminPanel] Export CSV user: " + Path.Combine(test.StudentsDir(), "1_attempts.csv")));
-        Assert.True(test.Logged("[AdminPanel] Export ALL CSV: " + Path.Combine(test.StudentsDir(), "all_students_attempts.csv")));
+        Assert.True(test.Logged("[AdminPanel] Export ALL CSV: " + Path.Combine(test.StudentsDir(), UserSystem.AllStudentsCsvName)));
 
         Store("2", "Budi");
         reload.Click();

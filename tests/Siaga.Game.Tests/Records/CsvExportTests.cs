@@ -1,4 +1,5 @@
 using System.Globalization;
+using Siaga.Engine.Storage;
 using Siaga.Game.Records;
 using Siaga.Testing;
 
@@ -148,10 +149,11 @@ public sealed class CsvExportTests : IDisposable
     [Fact]
     public void Exporting_twice_replaces_the_file()
     {
-        var p = Student("1", "A", "X", AttemptOf("S", 0, 1f));
-        Export(p);
-        p.attempts.Clear();
-        Assert.Equal(Header + "\n", Export(p));
+        Export(Student("1", "A", "X", AttemptOf("S", 0, 1f)));
+        // A save only ever adds attempts, so the emptied record is written as a teacher's edit would leave it.
+        File.WriteAllText(test.ProfilePath("1"), RecordJson.Write(Student("1", "A", "X")));
+        Assert.True(UserSystem.ExportCsv("1", out var path));
+        Assert.Equal(Header + "\n", File.ReadAllText(path));
     }
 
     [Fact]
@@ -162,7 +164,7 @@ public sealed class CsvExportTests : IDisposable
         File.WriteAllText(test.ProfilePath("3"), "");
 
         Assert.True(UserSystem.ExportCsvAll(out var path));
-        Assert.Equal(Path.Combine(test.StudentsDir(), "all_students_attempts.csv"), path);
+        Assert.Equal(Path.Combine(test.StudentsDir(), "all_students.csv"), path);
         var good = File.ReadAllText(path);
         var rows = CsvReader.Parse(good);
         Assert.Equal(2, rows.Count);
@@ -181,5 +183,22 @@ public sealed class CsvExportTests : IDisposable
     {
         Assert.True(UserSystem.ExportCsvAll(out var path));
         Assert.Equal(Header + "\n", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData("all_students")]
+    [InlineData("all")]
+    [InlineData("all_students.csv")]
+    public void A_students_own_export_and_the_class_export_never_share_a_file(string nim)
+    {
+        Assert.True(UserSystem.SaveProfile(Student(nim, "Nomor Aneh", "X", AttemptOf("S", 1, 1f))));
+        Assert.True(UserSystem.SaveProfile(Student("2301", "Ani", "X", AttemptOf("S", 2, 1f))));
+
+        Assert.True(UserSystem.ExportCsvAll(out var all));
+        Assert.True(UserSystem.ExportCsv(nim, out var own));
+
+        Assert.NotEqual(all, own);
+        Assert.Contains("\n2301,Ani,", File.ReadAllText(all), StringComparison.Ordinal);
+        Assert.DoesNotContain("2301", File.ReadAllText(own), StringComparison.Ordinal);
     }
 }

@@ -136,4 +136,21 @@ public sealed class StudentRecordsTests : IDisposable
         Assert.Equal(onLinux, StudentNumberRule.IsPlainFileName(nim, windowsRules: false));
         Assert.Equal(onWindows, StudentNumberRule.IsPlainFileName(nim, windowsRules: true));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_invalid_number_warning_names_exactly_the_characters_the_rule_refuses(bool windowsRules)
+    {
+        var warning = UserSystem.NimInvalidText(windowsRules);
+        var named = StudentNumberRule.RefusedCharacters(windowsRules);
+        for (char c = ' '; c <= '~'; c++)
+        {
+            bool refused = !StudentNumberRule.IsPlainFileName("a" + c + "b", windowsRules);
+            Assert.True(refused == named.Contains(c), $"'{c}' is {(refused ? "refused" : "taken")} but the warning {(named.Contains(c) ? "names" : "does not name")} it");
+        }
+        Assert.All(named, c => Assert.Contains(" " + c, warning, StringComparison.Ordinal));
+        Assert.DoesNotContain("huruf dan angka saja", warning, StringComparison.Ordinal);
+        Assert.True(StudentNumberRule.IsPlainFileName("all_students", windowsRules));
+    }
 }

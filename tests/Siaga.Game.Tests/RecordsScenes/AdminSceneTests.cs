@@ -47,7 +47,7 @@ public sealed class AdminSceneTests
         test.PointAndClick("Canvas/ExportUserButton");
         test.PointAndClick("Canvas/ExportAllButton");
         var own = File.ReadAllLines(Path.Combine(StudentsDir(test), "2301_attempts.csv"));
-        var all = File.ReadAllLines(Path.Combine(StudentsDir(test), "all_students_attempts.csv"));
+        var all = File.ReadAllLines(Path.Combine(StudentsDir(test), UserSystem.AllStudentsCsvName));
         Assert.Equal("NIM,Nama,Kelas,SimulationName,FinalScore,StartedAtUTC,EndedAtUTC,DurationSec,MissionName,MissionStatus,PointsDelta,MissionTimestampUTC", own[0]);
         Assert.Equal(7, own.Length);
         Assert.Equal(own, all);
@@ -163,5 +163,58 @@ public sealed class AdminSceneTests
         test.PointAndClick("Canvas/ExportAllButton");
         test.PointAndClick("Canvas/ExportUserButton");
         Assert.Empty(Directory.GetFiles(StudentsDir(test), "*.csv"));
+    }
+
+    private static TestWorld TeacherScreen(TestWorld test)
+    {
+        TeacherMode.Enabled = true;
+        test.World.Scenes.LoadNow("AdminScene");
+        test.Step();
+        return test;
+    }
+
+    [Fact]
+    public void A_copied_profile_is_listed_as_not_matching_and_left_out_of_the_class_export()
+    {
+        using var test = ShippedScenes.NewWorld();
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 10f, 1);
+        File.Copy(Path.Combine(StudentsDir(test), "2301.json"), Path.Combine(StudentsDir(test), "2399.json"));
+        TeacherScreen(test);
+
+        var texts = test.Rows(Students).Select(ShippedScenes.RowText).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(["Siti Aminah (2301) - X IPA 1", "\u26A0 2399.json: tidak cocok"], texts);
+
+        test.PointAndClick("Canvas/ExportAllButton");
+        var rows = File.ReadAllLines(Path.Combine(StudentsDir(test), UserSystem.AllStudentsCsvName)).Skip(1).ToList();
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, r => Assert.StartsWith("2301,Siti Aminah,", r, StringComparison.Ordinal));
+        Assert.EndsWith(" (dilewati, tidak cocok: 2399.json)", test.Text("Canvas/ExportHint"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Each_export_says_on_screen_which_file_it_wrote_in_the_data_folder_or_why_it_wrote_none()
+    {
+        using var test = ShippedScenes.NewWorld();
+        TeacherScreen(test);
+        test.PointAndClick("Canvas/ExportUserButton");
+        Assert.Equal("CSV tidak dibuat: Pilih siswa dulu di daftar siswa.", test.Text("Canvas/ExportHint"));
+
+        test.PlayOneRun("2301", "Siti Aminah", "X IPA 1", 10f, 1);
+        TeacherScreen(test);
+        var cases = new (Action Before, string Button, string Shown)[]
+        {
+            (() => { }, "ExportUserButton", "CSV tersimpan di folder data: " + Path.Combine("students", "2301_attempts.csv")),
+            (() => { }, "ExportAllButton", "CSV tersimpan di folder data: " + Path.Combine("students", "all_students.csv")),
+            (() => File.WriteAllText(Path.Combine(StudentsDir(test), "2302.json"), "{ rusak"), "ExportAllButton",
+                "CSV tidak dibuat: file 2302.json tidak dapat dibaca."),
+            (() => File.Delete(Path.Combine(StudentsDir(test), "2301.json")), "ExportUserButton",
+                "CSV tidak dibuat: tidak ada data siswa dengan NIM 2301."),
+        };
+        foreach (var (before, button, shown) in cases)
+        {
+            before();
+            test.PointAndClick("Canvas/" + button);
+            Assert.Equal(shown, test.Text("Canvas/ExportHint"));
+        }
     }
 }

@@ -65,11 +65,14 @@ public sealed class LoginSceneTests
         Assert.Equal("", test.Get<TextField>(Nim).Text);
     }
 
+    /// <summary>Stands for the invalid-number warning, which depends on the machine's file-name rules.</summary>
+    private const string NimInvalid = "(NIM tidak valid)";
+
     [Theory]
     [InlineData("2301", "   ", "X IPA 1", "Semua field wajib diisi.")]
     [InlineData("", "Ani", "X IPA 1", "Semua field wajib diisi.")]
-    [InlineData("../2301", "Ani", "X IPA 1", "NIM tidak valid. Gunakan huruf dan angka saja.")]
-    [InlineData("/etc/passwd", "Ani", "X IPA 1", "NIM tidak valid. Gunakan huruf dan angka saja.")]
+    [InlineData("../2301", "Ani", "X IPA 1", NimInvalid)]
+    [InlineData("/etc/passwd", "Ani", "X IPA 1", NimInvalid)]
     [InlineData("2301000000000000000000001", "Ani", "X IPA 1", "NIM terlalu panjang. Paling banyak 20 karakter.")]
     public void A_refused_entry_is_named_on_the_form_and_nobody_is_signed_in(string nim, string nama, string kelas, string warning)
     {
@@ -80,7 +83,7 @@ public sealed class LoginSceneTests
         test.PointAndClick("Canvas/Actions/StartButton");
 
         Assert.Equal("1-LoginScene", test.ActiveScene());
-        Assert.Equal(warning, test.Text("Canvas/Actions/Warning"));
+        Assert.Equal(warning == NimInvalid ? UserSystem.TextNimInvalid : warning, test.Text("Canvas/Actions/Warning"));
         Assert.Null(GameSession.Instance!.ActiveUser);
         var students = Path.Combine(test.DataFolder, "students");
         Assert.Empty(Directory.Exists(students) ? Directory.GetFiles(students) : []);

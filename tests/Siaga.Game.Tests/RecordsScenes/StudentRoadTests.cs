@@ -89,8 +89,13 @@ public sealed class StudentRoadTests
         test.PointAndClick("Canvas/BackButton");
         Assert.Equal("1-LoginScene", test.ActiveScene());
         test.Step();
-        Assert.Equal("2301", test.Get<TextField>("Canvas/Form/NimField/Input").Text);
-        Assert.Equal("Siti Aminah", test.Get<TextField>("Canvas/Form/NamaField/Input").Text);
+        // The next student at this PC starts from an empty form: typing into the last student's details would sign the
+        // next run into that student's file.
+        Assert.All(new[] { "Nim", "Nama", "Kelas" }.Select(f => test.Get<TextField>("Canvas/Form/" + f + "Field/Input")), field =>
+        {
+            Assert.Equal("", field.Text);
+            Assert.NotEmpty(field.Placeholder);
+        });
     }
 
     [Fact]

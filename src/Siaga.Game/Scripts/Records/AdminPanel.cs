@@ -12,6 +12,11 @@ public sealed class AdminPanel : Component
 {
     public const string TextTeacherOnly = "Layar administrasi hanya tersedia dalam mode guru.";
     public const string TextUnreadableSuffix = ": tidak dapat dibaca";
+    public const string TextMismatchSuffix = ": tidak cocok";
+    public const string TextExportWritten = "CSV tersimpan di folder data: ";
+    public const string TextExportLeftOut = " (dilewati, tidak cocok: ";
+    public const string TextExportFailed = "CSV tidak dibuat: ";
+    public const string TextNoStudentSelected = "Pilih siswa dulu di daftar siswa.";
 
     public Transform? userListContainer;
     public Transform? attemptListContainer;
@@ -23,6 +28,8 @@ public sealed class AdminPanel : Component
     public Button? exportUserCsvButton;
     public Button? exportAllCsvButton;
     public Button? reloadButton;
+    /// <summary>Tells the teacher where an export was written, or why it was not.</summary>
+    public Label? exportStatusText;
 
     /// <summary>The student shown in the attempt list: a copy read from the file, owned by the panel.</summary>
     private StudentProfile? selectedProfile;
@@ -57,6 +64,11 @@ public sealed class AdminPanel : Component
 
     private void HookButtons()
     {
+        if (exportUserCsvButton is not null)
+        {
+            exportUserCsvButton.OnClick.RemoveBindingsAndListeners();
+            exportUserCsvButton.OnClick.Subscribe(() => ShowExportStatus(TextExportFailed + TextNoStudentSelected));
+        }
         if (exportAllCsvButton is not null)
         {
             exportAllCsvButton.OnClick.RemoveBindingsAndListeners();
@@ -69,10 +81,38 @@ public sealed class AdminPanel : Component
         }
     }
 
-    private static void ExportAll()
+    private void ExportAll()
     {
-        if (UserSystem.ExportCsvAll(out var path)) Log.Info("[AdminPanel] Export ALL CSV: " + path);
+        var export = UserSystem.ExportClassCsv();
+        if (export.Written) Log.Info("[AdminPanel] Export ALL CSV: " + export.Path);
         else Log.Warning("[AdminPanel] Export ALL CSV gagal.");
+        ShowExportStatus(Describe(export));
+    }
+
+    private void ExportStudent(StudentProfile p)
+    {
+        var export = UserSystem.ExportStudentCsv(p.nim);
+        if (export.Written) Log.Info("[AdminPanel] Export CSV user: " + export.Path);
+        else Log.Warning("[AdminPanel] Export CSV user gagal.");
+        ShowExportStatus(Describe(export));
+    }
+
+    private string Describe(CsvExport export)
+    {
+        if (!export.Written) return TextExportFailed + export.Problem;
+        var name = World.DataPath is { } data ? Path.GetRelativePath(data, export.Path) : export.Path;
+        var text = TextExportWritten + name;
+        return export.LeftOut.Count switch
+        {
+            0 => text,
+            <= 2 => text + TextExportLeftOut + string.Join(", ", export.LeftOut) + ")",
+            _ => text + TextExportLeftOut + export.LeftOut.Count + " file)",
+        };
+    }
+
+    private void ShowExportStatus(string text)
+    {
+        if (exportStatusText is not null) exportStatusText.Text = text;
     }
 
     /// <summary>Rebuilds every list from the profile files; the earlier selection stays for the export when none can be read.</summary>
@@ -108,6 +148,13 @@ public sealed class AdminPanel : Component
                 rows.Add(new(UnreadableLine(path), null));
                 continue;
             }
+            if (!UserSystem.HoldsItsOwnNumber(path, p))
+            {
+                // A copied file would list its student twice, the copy standing in for the student whose name it has.
+                Log.Warning("[AdminPanel] " + path + " holds the profile of '" + p.nim + "'.");
+                rows.Add(new(MismatchLine(path), null));
+                continue;
+            }
             var profile = p;
             rows.Add(new(Describe(profile), () => SelectUser(profile)));
             first ??= profile;
@@ -123,11 +170,7 @@ public sealed class AdminPanel : Component
         if (exportUserCsvButton is not null)
         {
             exportUserCsvButton.OnClick.RemoveBindingsAndListeners();
-            exportUserCsvButton.OnClick.Subscribe(() =>
-            {
-                if (UserSystem.ExportCsv(p.nim, out var path)) Log.Info("[AdminPanel] Export CSV user: " + path);
-                else Log.Warning("[AdminPanel] Export CSV user gagal.");
-            });
+            exportUserCsvButton.OnClick.Subscribe(() => ExportStudent(p));
         }
         RefreshAttempts();
         if (p.attempts.Count > 0) ShowMissions(p.attempts.Count - 1);
@@ -182,4 +225,7 @@ public sealed class AdminPanel : Component
 
     /// <summary>"⚠ 2302.json: tidak dapat dibaca": the file name first, so it stays on the row's first line.</summary>
     public static string UnreadableLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextUnreadableSuffix;
+
+    /// <summary>"⚠ 2302.json: tidak cocok": a file holding another student's number (which the log names).</summary>
+    public static string MismatchLine(string path) => "\u26A0 " + Path.GetFileName(path) + TextMismatchSuffix;
 }

@@ -35,6 +35,12 @@ public sealed class Attempt
     public float durationSeconds;
     public List<MissionRecord> missions = [];
 
+    /// <summary>
+    /// Whether the attempt came from, or has been written to, the student's file (never itself stored). A save adds only
+    /// the attempts without it to what the file holds, so another copy's attempts are neither dropped nor doubled.
+    /// </summary>
+    internal bool IsInFile { get; set; }
+
     /// <summary>For the profile reader; the stored values replace the start stamp.</summary>
     public Attempt() : this("") { }
 

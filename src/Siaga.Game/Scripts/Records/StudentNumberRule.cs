@@ -35,6 +35,20 @@ public static class StudentNumberRule
         return !WindowsDeviceNames.Contains(stem);
     }
 
+    /// <summary>The characters a student can type that the rule refuses anywhere in a number, as the form names them.</summary>
+    public static IReadOnlyList<char> RefusedCharacters(bool windowsRules) =>
+        AlwaysRefused.Concat(windowsRules ? RefusedOnWindows : []).Where(c => c >= ' ').ToList();
+
+    /// <summary>The rule in the student's words, for the form's warning (short: it has three lines beside the form).</summary>
+    public static string Explanation(bool windowsRules)
+    {
+        var refused = RefusedCharacters(windowsRules);
+        var listed = "tanpa " + string.Join(" ", refused.SkipLast(1)) + " atau " + refused[^1];
+        return windowsRules
+            ? listed + ", tanpa titik/spasi di akhir, bukan CON dsb."
+            : listed + ", dan bukan \".\" atau \"..\".";
+    }
+
     /// <summary>The failure message for a student number the rule refuses.</summary>
     public static string Refusal(string? nim) => "student number '" + nim + "' is not a plain file name";
 }

@@ -8,40 +8,58 @@ namespace Siaga.Game.Records;
 /// <summary>CSV exports of the stored records: one row per mission event, a short row for an attempt without events.</summary>
 public sealed partial class UserSystem
 {
-    public const string AllStudentsCsvName = "all_students_attempts.csv";
+    /// <summary>
+    /// The class export. A student's own export is "&lt;nim&gt;_attempts.csv", so this name, which does not end that
+    /// way, is one no student number can produce.
+    /// </summary>
+    public const string AllStudentsCsvName = "all_students.csv";
+
+    public const string StudentCsvSuffix = "_attempts.csv";
 
     /// <summary>Writes students/&lt;nim&gt;_attempts.csv. False with an empty path when the student or the file fails.</summary>
     public static bool ExportCsv(string nim, out string csvPath)
     {
-        csvPath = "";
-        var profile = LoadProfile(nim);
-        if (profile is null) return false;
+        var export = ExportStudentCsv(nim);
+        csvPath = export.Path;
+        return export.Written;
+    }
+
+    /// <summary>
+    /// Writes students/all_students.csv from every profile file. A file that cannot be read stops the export, and the
+    /// previous export then stays as it was; a file holding another student's number is left out, as sign-in refuses it.
+    /// </summary>
+    public static bool ExportCsvAll(out string csvPath)
+    {
+        var export = ExportClassCsv();
+        csvPath = export.Path;
+        return export.Written;
+    }
+
+    /// <summary>The student's export, with why it was not written when it was not.</summary>
+    internal static CsvExport ExportStudentCsv(string nim)
+    {
+        var status = TryLoadProfile(nim, out var profile);
+        if (profile is null) return CsvExport.Refused(CsvExport.StudentProblem(nim, status));
         try
         {
             var root = RequireRootDir();
             Directory.CreateDirectory(root);
-            var path = Path.Combine(root, nim + "_attempts.csv");
+            var path = Path.Combine(root, nim + StudentCsvSuffix);
             var csv = new StringBuilder(CsvHeader).Append('\n');
             AppendRows(csv, profile);
-            SafeFile.WriteAllText(path, csv.ToString());
-            csvPath = path;
-            return true;
+            WriteExport(path, csv);
+            return CsvExport.Done(path, []);
         }
         catch (Exception e)
         {
             Log.Error("ExportCsv error: " + e.Message);
-            csvPath = "";
-            return false;
+            return CsvExport.Refused(CsvExport.WriteProblem(nim + StudentCsvSuffix, e));
         }
     }
 
-    /// <summary>
-    /// Writes students/all_students_attempts.csv from every profile file. A file that cannot be read stops the export;
-    /// the previous export then stays as it was.
-    /// </summary>
-    public static bool ExportCsvAll(out string csvPath)
+    /// <summary>The class export, with the files it left out, or why it was not written.</summary>
+    internal static CsvExport ExportClassCsv()
     {
-        csvPath = "";
         string? current = null;
         try
         {
@@ -49,24 +67,34 @@ public sealed partial class UserSystem
             var path = Path.Combine(root, AllStudentsCsvName);
             Directory.CreateDirectory(root);
             var csv = new StringBuilder(CsvHeader).Append('\n');
+            var leftOut = new List<string>();
             foreach (var file in ListAllProfilesPaths())
             {
                 current = file;
                 var profile = ReadProfileFile(file);
-                if (profile is not null) AppendRows(csv, profile);
+                if (profile is null) continue;
+                if (!HoldsItsOwnNumber(file, profile))
+                {
+                    Log.Warning("ExportCsvAll: " + file + " holds the profile of '" + profile.nim + "'; left out");
+                    leftOut.Add(Path.GetFileName(file));
+                    continue;
+                }
+                AppendRows(csv, profile);
             }
             current = null;
-            SafeFile.WriteAllText(path, csv.ToString());
-            csvPath = path;
-            return true;
+            WriteExport(path, csv);
+            return CsvExport.Done(path, leftOut);
         }
         catch (Exception e)
         {
             Log.Error("ExportCsvAll error: " + e.Message + (current is null ? "" : " (" + current + ")"));
-            csvPath = "";
-            return false;
+            return CsvExport.Refused(current is null
+                ? CsvExport.WriteProblem(AllStudentsCsvName, e)
+                : CsvExport.UnreadableProblem(Path.GetFileName(current)));
         }
     }
+
+    private static void WriteExport(string path, StringBuilder csv) => SafeFile.WriteAllText(path, csv.ToString());
 
     private static void AppendRows(StringBuilder csv, StudentProfile p)
     {

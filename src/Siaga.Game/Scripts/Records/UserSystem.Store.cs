@@ -66,15 +66,24 @@ public sealed partial class UserSystem
             Log.Error("LoadProfile error: " + StudentNumberRule.Refusal(nim));
             return ProfileLoadStatus.InvalidNumber;
         }
+        var status = ReadStoredProfile(ProfilePath(nim), nim, out profile, out var problem);
+        if (problem is not null) Log.Error("LoadProfile error: " + problem);
+        return status;
+    }
+
+    /// <summary>The profile in the file of <paramref name="nim"/>, with what is wrong with the file when it is not usable.</summary>
+    private static ProfileLoadStatus ReadStoredProfile(string path, string nim, out StudentProfile? profile, out string? problem)
+    {
+        profile = null;
+        problem = null;
         try
         {
-            var path = ProfilePath(nim);
             if (!File.Exists(path)) return ProfileLoadStatus.Missing;
             var read = ReadProfileFile(path);
             if (read is null) return ProfileLoadStatus.Missing;
-            if (!string.Equals(read.nim, nim, StringComparison.Ordinal))
+            if (!HoldsItsOwnNumber(path, read))
             {
-                Log.Error("LoadProfile error: the file of student number '" + nim + "' holds the profile of '" + read.nim + "'");
+                problem = "the file of student number '" + nim + "' holds the profile of '" + read.nim + "'";
                 return ProfileLoadStatus.Unreadable;
             }
             profile = read;
@@ -82,28 +91,52 @@ public sealed partial class UserSystem
         }
         catch (Exception e)
         {
-            Log.Error("LoadProfile error: " + e.Message);
+            problem = e.Message;
             return e is UnauthorizedAccessException or IOException ? ProfileLoadStatus.Inaccessible : ProfileLoadStatus.Unreadable;
         }
     }
+
+    /// <summary>Whether a profile read from <paramref name="path"/> is that file's student (a copied file is not).</summary>
+    internal static bool HoldsItsOwnNumber(string path, StudentProfile read) =>
+        string.Equals(Path.GetFileNameWithoutExtension(path), read.nim, StringComparison.Ordinal);
 
     /// <summary>Reads one profile file; none for an empty file; throws when it cannot be read or parsed.</summary>
     internal static StudentProfile? ReadProfileFile(string path)
     {
         var text = ProfileFileReader.ReadAllText(path);
         if (text.Length == 0) return null;
-        return RecordJson.Read<StudentProfile>(text).Normalised();
+        var profile = RecordJson.Read<StudentProfile>(text).Normalised();
+        foreach (var a in profile.attempts) a.IsInFile = true;
+        return profile;
     }
 
-    /// <summary>Rewrites the student's file whole (never half-written). False, logged, when it cannot be written.</summary>
+    /// <summary>
+    /// Writes the profile into the student's file (never half-written), adding its attempts that are not in the file yet
+    /// to the ones the file holds now: another copy of the program signed in as the same student may have saved since
+    /// this one read it. Name and class are this profile's. The read, the merge and the write hold the student's lock.
+    /// Afterwards the profile's list is the file's. False, logged, when it cannot be written; a damaged file is kept.
+    /// </summary>
     public static bool SaveProfile(StudentProfile profile)
     {
         try
         {
             ArgumentNullException.ThrowIfNull(profile);
             var path = ProfilePath(profile.nim);
-            Directory.CreateDirectory(RequireRootDir());
-            SafeFile.WriteAllText(path, RecordJson.Write(profile.Normalised(), pretty: true));
+            var root = RequireRootDir();
+            Directory.CreateDirectory(root);
+            using var held = ProfileFileLock.Take(root, profile.nim);
+            var status = ReadStoredProfile(path, profile.nim, out var stored, out var problem);
+            if (status is not (ProfileLoadStatus.Found or ProfileLoadStatus.Missing))
+                throw new IOException("the stored file is kept as it is: " + problem);
+
+            var merged = new List<Attempt>(stored?.attempts ?? []);
+            merged.AddRange(profile.Normalised().attempts.Where(a => !a.IsInFile));
+            var written = new StudentProfile { nama = profile.nama, nim = profile.nim, kelas = profile.kelas, attempts = merged };
+            SafeFile.WriteAllText(path, RecordJson.Write(written, pretty: true));
+
+            foreach (var a in merged) a.IsInFile = true;
+            profile.attempts.Clear();
+            profile.attempts.AddRange(merged);
             return true;
         }
         catch (Exception e)

@@ -16,7 +16,10 @@ public sealed partial class UserSystem : Component
     public const string TextProfileUnreadable = "Data siswa dengan NIM ini rusak dan tidak dapat dibaca. Hubungi guru.";
     public const string TextProfileCannotOpen = "Data siswa dengan NIM ini tidak dapat dibuka. Hubungi guru.";
     public const string TextNoSession = "Sesi belum siap. Mulai ulang aplikasi atau hubungi guru.";
-    public const string TextNimInvalid = "NIM tidak valid. Gunakan huruf dan angka saja.";
+    /// <summary>States the rule this machine applies (Windows refuses more characters than Linux).</summary>
+    public static string TextNimInvalid => NimInvalidText(OperatingSystem.IsWindows());
+
+    public static string NimInvalidText(bool windowsRules) => "NIM tidak valid: " + StudentNumberRule.Explanation(windowsRules);
     public const string TextNimTooLong = "NIM terlalu panjang. Paling banyak 20 karakter.";
 
     /// <summary>The longest student number the form takes; a longer one is refused, never cut to fit.</summary>
