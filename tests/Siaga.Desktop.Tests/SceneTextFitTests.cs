@@ -3,6 +3,8 @@ using Siaga.Engine.Core;
 using Siaga.Engine.Scenes;
 using Siaga.Engine.UI;
 using Siaga.Game.Core;
+using Siaga.Game.Moral;
+using Siaga.Game.NPC;
 using Siaga.Game.Score;
 using Siaga.Testing;
 
@@ -11,6 +13,8 @@ namespace Siaga.Desktop.Tests;
 /// <summary>
 /// Every text the shipped screens and boards show fits the box the layout gives it, wrapped and measured with the
 /// window's own font: the painter clips a text to its box, so a line that does not fit is cut off without a word.
+/// The boxes are those of the draw list the window paints; a panel is painted at its own size (a screen panel's is the
+/// 1280x720 window's), so the fit holds in the window whatever it scales the picture to.
 /// </summary>
 public sealed class SceneTextFitTests : IDisposable
 {
@@ -70,6 +74,20 @@ public sealed class SceneTextFitTests : IDisposable
         manager.EvaluateEnding();
         Assert.Equal(ending, manager.CurrentEnding);
         AssertTextsFit(test.World, "SimulationScene", "Ending Screen");
+    }
+
+    [Theory]
+    [InlineData("Pak Darto")]
+    [InlineData("Bu Sari")]
+    [InlineData("Dewi")]
+    [InlineData("Kakek Harun")]
+    public void Every_text_of_a_residents_question_fits_the_popup(string resident)
+    {
+        using var test = Open("SimulationScene");
+        var rescue = test.World.FindAll<NPCRescue>().Single(r => r.npcName == resident);
+        DecisionManager.Instance!.PresentDilemma(rescue.linkedDilemma!);
+        test.Step(30);
+        AssertTextsFit(test.World, "SimulationScene", "Dilemma Popup");
     }
 
     /// <summary>The scene as a student reaches it: the street after signing in, the recap after finishing there.</summary>
