@@ -5,6 +5,7 @@ using Siaga.Engine.UI;
 using Siaga.Game.Core;
 using Siaga.Game.Moral;
 using Siaga.Game.NPC;
+using Siaga.Game.Records;
 using Siaga.Game.Score;
 using Siaga.Testing;
 
@@ -22,6 +23,9 @@ public sealed class SceneTextFitTests : IDisposable
     private const float Slack = 2f;
 
     private readonly TextPainter text = new(Path.Combine(AssetPaths.Assets!, "fonts"));
+
+    // The objects the scene file describes: rows a list makes at run time hold texts the run sets, and are left out.
+    private readonly HashSet<SceneObject> described = [];
 
     public void Dispose() => text.Dispose();
 
@@ -90,15 +94,24 @@ public sealed class SceneTextFitTests : IDisposable
         AssertTextsFit(test.World, "SimulationScene", "Dilemma Popup");
     }
 
-    /// <summary>The scene as a student reaches it: the street after signing in, the recap after finishing there.</summary>
-    private static TestWorld Open(string scene)
+    /// <summary>
+    /// The scene as it is reached: the street after signing in, the recap after finishing there, the administration
+    /// screen in teacher mode with that run stored.
+    /// </summary>
+    private TestWorld Open(string scene)
     {
         var test = new TestWorld();
         JsonSceneSource.Install(test.World, RepoFolders.Scenes);
-        bool afterSignIn = scene is "SimulationScene" or "ResultScene";
-        test.World.Scenes.LoadNow(afterSignIn ? "1-LoginScene" : scene);
+        test.World.Scenes.SceneLoaded += _ =>
+        {
+            described.Clear();
+            described.UnionWith(test.World.AllObjects());
+        };
+        bool finished = scene is "ResultScene" or "AdminScene";
+        bool signedIn = finished || scene == "SimulationScene";
+        test.World.Scenes.LoadNow(signedIn ? "1-LoginScene" : scene);
         test.Step();
-        if (afterSignIn)
+        if (signedIn)
         {
             Get<TextField>(test.World, "Canvas/Form/NimField/Input").Text = "2301";
             Get<TextField>(test.World, "Canvas/Form/NamaField/Input").Text = "Siti Aminah";
@@ -106,10 +119,16 @@ public sealed class SceneTextFitTests : IDisposable
             Get<Button>(test.World, "Canvas/Actions/StartButton").Click();
             test.Step(2);
         }
-        if (scene == "ResultScene")
+        if (finished)
         {
             Get<Button>(test.World, "Mission Panel/FinishButton").Click();
             test.Step(2);
+        }
+        if (scene == "AdminScene")
+        {
+            TeacherMode.Enabled = true;
+            test.World.Scenes.LoadNow(scene);
+            test.Step();
         }
         Assert.Equal(scene, test.World.Scenes.ActiveName);
         return test;
@@ -133,7 +152,7 @@ public sealed class SceneTextFitTests : IDisposable
     {
         var panel = world.FindAll<Panel>().SingleOrDefault(p => PathOf(p.Owner) == panelPath)
             ?? throw new Xunit.Sdk.XunitException($"{scene} shows no panel '{panelPath}'");
-        var texts = UiDrawList.Build(panel).Where(r => r.Kind == UiDrawKind.Text && r.Text.Length > 0).ToList();
+        var texts = UiDrawList.Build(panel).Where(r => r.Kind == UiDrawKind.Text && r.Text.Length > 0 && described.Contains(r.Source!)).ToList();
         Assert.True(texts.Count > 0, $"{scene}, {panelPath} shows no text");
         var faults = new List<string>();
         foreach (var r in texts)
