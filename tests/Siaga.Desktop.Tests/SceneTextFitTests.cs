@@ -1,3 +1,4 @@
+using Siaga.Desktop.Drawing;
 using Siaga.Desktop.Text;
 using Siaga.Engine.Core;
 using Siaga.Engine.Scenes;
@@ -167,12 +168,9 @@ public sealed class SceneTextFitTests : IDisposable
     /// <summary>How far the text runs past its box, down and across, laid out in lines as the painter lays it out.</summary>
     private (float Tall, float Wide) Overflow(UiDrawRecord r)
     {
-        float size = r.FontSize > 0 ? r.FontSize : 24f;
-        var lines = r.Wrap && r.CaretIndex < 0 ? text.Wrap(r.Text, size, r.Bold, r.Rect.Width) : [.. r.Text.Replace("\r\n", "\n").Split('\n')];
-        var (ascent, descent, lineHeight) = text.Metrics(size, r.Bold);
-        float block = ascent + descent + lineHeight * (lines.Count - 1);
-        float widest = lines.Max(l => text.Measure(l, size, r.Bold));
-        return (block - r.Rect.Height, widest - r.Rect.Width);
+        var block = new UiPainter(text).LayOutText(r, r.Rect.Width);
+        float widest = block.Lines.Max(l => text.Measure(l, block.Size, r.Bold));
+        return (block.Height - r.Rect.Height, widest - r.Rect.Width);
     }
 
     private static string PathOf(SceneObject o)

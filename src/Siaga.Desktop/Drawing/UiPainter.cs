@@ -95,14 +95,20 @@ public sealed class UiPainter(TextPainter text, SpriteImages? sprites = null)
         }
     }
 
-    private void PaintText(SKCanvas canvas, UiPixelRect box, UiDrawRecord r)
+    /// <summary>A label's text laid out as it is painted: its lines (wrapped to the box's width when the label wraps) and their height.</summary>
+    public TextBlock LayOutText(UiDrawRecord r, float boxWidth)
     {
         float size = r.FontSize > 0 ? r.FontSize : 24f;
+        var lines = r.Wrap && r.CaretIndex < 0 ? text.Wrap(r.Text, size, r.Bold, boxWidth) : [.. r.Text.Replace("\r\n", "\n").Split('\n')];
+        var (ascent, descent, lineHeight) = text.Metrics(size, r.Bold);
+        return new TextBlock(lines, size, ascent, descent, lineHeight, ascent + descent + lineHeight * (lines.Count - 1));
+    }
+
+    private void PaintText(SKCanvas canvas, UiPixelRect box, UiDrawRecord r)
+    {
         bool caret = r.CaretIndex >= 0;
         if (r.Text.Length == 0 && !caret) return;
-        var lines = r.Wrap && !caret ? text.Wrap(r.Text, size, r.Bold, box.Width) : [.. r.Text.Replace("\r\n", "\n").Split('\n')];
-        var (ascent, descent, lineHeight) = text.Metrics(size, r.Bold);
-        float block = ascent + descent + lineHeight * (lines.Count - 1);
+        var (lines, size, ascent, descent, lineHeight, block) = LayOutText(r, box.Width);
         float top = r.VerticalAlign switch
         {
             TextVerticalAlign.Top => box.Y,
@@ -169,3 +175,6 @@ public sealed class UiPainter(TextPainter text, SpriteImages? sprites = null)
     public static SKColor ToSk(Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }
+
+/// <summary>The lines of a painted text, its font size and metrics, and the height of the whole block in pixels.</summary>
+public readonly record struct TextBlock(List<string> Lines, float Size, float Ascent, float Descent, float LineHeight, float Height);
