@@ -15,11 +15,9 @@ internal static class SceneDepth
     public static void Check(JsonObject scene, SceneProblems problems)
     {
         if (Find(scene, 0, "", new Run("(file)", "")) is not { } deep) return;
-        var outer = problems.Part;
-        problems.Part = deep.From;
+        using var inPart = problems.InPart(deep.From);
         problems.Add(deep.Path, $"with its parts put in, this nests deeper than {SceneJson.MaxDepth} levels of objects and lists "
             + "(each child object takes two); flatten the hierarchy there");
-        problems.Part = outer;
     }
 
     /// <summary>The run in which a container first lies <see cref="SceneJson.MaxDepth"/> or more containers deep; none when all fit.</summary>

@@ -82,21 +82,7 @@ public static class SceneDescription
     private static SceneObject? Create(World world, JsonElement json, SceneObject? parent, string pathPrefix, string position,
         List<PendingFields> pending, SceneProblems problems)
     {
-        var outerPart = problems.Part;
-        problems.Part = PartOf(json);
-        try
-        {
-            return CreateHere(world, json, parent, pathPrefix, position, pending, problems);
-        }
-        finally
-        {
-            problems.Part = outerPart;
-        }
-    }
-
-    private static SceneObject? CreateHere(World world, JsonElement json, SceneObject? parent, string pathPrefix, string position,
-        List<PendingFields> pending, SceneProblems problems)
-    {
+        using var inPart = problems.InPart(PartOf(json));
         var where = pathPrefix + position;
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -157,21 +143,8 @@ public static class SceneDescription
 
     private static void AddComponent(SceneObject obj, JsonElement json, string where, List<PendingFields> pending, SceneProblems problems)
     {
-        var outerPart = problems.Part;
         // A component an overlay adds is the overlay file's, whatever file its object came from.
-        problems.Part = PartOf(json);
-        try
-        {
-            AddComponentHere(obj, json, where, pending, problems);
-        }
-        finally
-        {
-            problems.Part = outerPart;
-        }
-    }
-
-    private static void AddComponentHere(SceneObject obj, JsonElement json, string where, List<PendingFields> pending, SceneProblems problems)
-    {
+        using var inPart = problems.InPart(PartOf(json));
         if (json.ValueKind != JsonValueKind.Object)
         {
             problems.Add(where, "expects {\"type\": \"ComponentName\", \"fields\": {...}}");

@@ -21,6 +21,19 @@ internal sealed class SceneProblems(string file)
     /// <summary>The part file (relative to the scenes folder) the description being read comes from; none for the file itself.</summary>
     public string? Part { get; set; }
 
+    /// <summary>Names <paramref name="part"/> in the problems added until the returned scope ends; then the part before is named again.</summary>
+    public PartScope InPart(string? part)
+    {
+        var scope = new PartScope(this, Part);
+        Part = part;
+        return scope;
+    }
+
+    public readonly struct PartScope(SceneProblems problems, string? outer) : IDisposable
+    {
+        public void Dispose() => problems.Part = outer;
+    }
+
     public void Add(string where, string message) =>
         List.Add(string.IsNullOrEmpty(Part) ? $"{File}: {where}: {message}" : $"{File}: {Part}: {where}: {message}");
 
