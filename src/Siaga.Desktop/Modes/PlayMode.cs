@@ -9,10 +9,8 @@ namespace Siaga.Desktop.Modes;
 /// <summary>A play script in place of the devices, on its own clock and a fixed seed, so it plays out the same every time.</summary>
 public sealed class PlayMode(PlayRunner play) : IFrameMode
 {
-    private const int Seed = FixedRun.Seed;
-
     public IWallClock Clock => play.Clock;
-    public int RandomSeed => Seed;
+    public int RandomSeed => FixedRun.Seed;
     public bool Paced => false;
 
     public float NextFrameSeconds() => PlayRunner.FrameSeconds;

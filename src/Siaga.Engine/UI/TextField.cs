@@ -59,11 +59,7 @@ public sealed class TextField : Selectable
     }
 
     /// <summary>The focused field of the world, or none (the host stops walking keys while one has the focus).</summary>
-    public static TextField? Focused(World world)
-    {
-        foreach (var f in world.Each<TextField>()) if (f.IsFocused) return f;
-        return null;
-    }
+    public static TextField? Focused(World world) => Selectable.WithFocus(world) as TextField;
 
     /// <summary>Takes the focus for typing; the control that held the focus loses it (a field ends its edit).</summary>
     public void Activate() => TakeFocus();
