@@ -16,8 +16,6 @@ public static class PreferenceNotice
     public const string Message = "⚠ Pengaturan tidak bisa disimpan: hilang saat program ditutup. Beri tahu guru.";
     public const float ShownSeconds = 8f;
 
-    private static readonly Vector2 Reference = new(1280, 720);
-
     /// <summary>Shows the notice at the store's first failed save (at once when one has already failed).</summary>
     public static void Attach(World world)
     {
@@ -29,13 +27,8 @@ public static class PreferenceNotice
     {
         using (world.DeferCreation())
         {
-            var root = world.CreateObject(RootName);
-            var panel = root.AddComponent<Panel>();
-            panel.Space = PanelSpace.Screen;
-            panel.Size = Reference;
             // Under Esc's question, over everything a scene shows.
-            panel.SortOrder = int.MaxValue - 1;
-            root.AddComponent<UiRect>().Stretch();
+            var root = HostScreenPanel.Create(world, RootName, int.MaxValue - 1);
             root.AddComponent<RealTimeExpiry>().Seconds = ShownSeconds;
 
             var strip = world.CreateObject("Strip", root.Transform);

@@ -23,7 +23,6 @@ public sealed class QuitPromptPanel
     public const string MenuTitle = "Keluar dari Siaga?";
     public const string MenuMessage = "Program akan ditutup.";
 
-    private static readonly Vector2 Reference = new(1280, 720);
     private readonly SceneObject root;
 
     private QuitPromptPanel(SceneObject root) => this.root = root;
@@ -36,12 +35,7 @@ public sealed class QuitPromptPanel
     {
         using (world.DeferCreation())
         {
-            var root = world.CreateObject(RootName);
-            var panel = root.AddComponent<Panel>();
-            panel.Space = PanelSpace.Screen;
-            panel.Size = Reference;
-            panel.SortOrder = int.MaxValue;
-            root.AddComponent<UiRect>().Stretch();
+            var root = HostScreenPanel.Create(world, RootName, int.MaxValue);
             root.AddComponent<Image>().Colour = new Colour(0f, 0f, 0f, 0.55f);
 
             var box = Element(root, "Box", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 300));
